@@ -1,0 +1,29 @@
+using Skyscope.Bench;
+using Skyscope.Bench.Figures;
+
+var figures = new List<Figure>();
+figures.AddRange(CoreFigures.All());
+
+if (args.Length > 0 && args[0] is "--list")
+{
+    foreach (var f in figures)
+    {
+        Console.WriteLine($"{f.Name}: {f.Method}");
+    }
+
+    return 0;
+}
+
+var chosen = args.Length == 0 ? figures : figures.Where(f => args.Contains(f.Name)).ToList();
+if (chosen.Count == 0)
+{
+    Console.Error.WriteLine($"No figure named {string.Join(", ", args)}. Known: {string.Join(", ", figures.Select(f => f.Name))}");
+    return 2;
+}
+
+foreach (var figure in chosen)
+{
+    FigureRunner.Run(figure);
+}
+
+return 0;

@@ -1,0 +1,3 @@
+namespace Skyscope.Platform;
+
+public readonly record struct LogEntry(LogLevel Level, string Message);

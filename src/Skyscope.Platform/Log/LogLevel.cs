@@ -1,0 +1,9 @@
+namespace Skyscope.Platform;
+
+public enum LogLevel
+{
+    Debug,
+    Info,
+    Warning,
+    Error,
+}

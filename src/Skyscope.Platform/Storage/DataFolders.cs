@@ -1,0 +1,61 @@
+namespace Skyscope.Platform.Storage;
+
+/// <summary>
+/// Where the game keeps its files, after the XDG base directories: progress in $XDG_DATA_HOME/skyscope
+/// (default ~/.local/share/skyscope), logs in $XDG_STATE_HOME/skyscope (~/.local/state/skyscope), settings in
+/// $XDG_CONFIG_HOME/skyscope (~/.config/skyscope). With no usable HOME or XDG variable, everything goes under
+/// the system temporary folder in skyscope-&lt;user&gt;, and a warning says so. Tests point all three at one folder.
+/// </summary>
+public static class DataFolders
+{
+    public const string AppFolderName = "skyscope";
+
+    private static string? _rootOverride;
+
+    public static string Data => Resolve("XDG_DATA_HOME", Path.Combine(".local", "share"), "data");
+
+    public static string State => Resolve("XDG_STATE_HOME", Path.Combine(".local", "state"), "state");
+
+    public static string Config => Resolve("XDG_CONFIG_HOME", ".config", "config");
+
+    /// <summary>Puts data, state and config under one folder (data/, state/, config/) until reset with null.</summary>
+    public static void UseRoot(string? root) => _rootOverride = root;
+
+    private static string Resolve(string variable, string homeRelative, string overrideName)
+    {
+        if (_rootOverride != null)
+        {
+            return Path.Combine(_rootOverride, overrideName);
+        }
+
+        // The XDG rules say relative paths in these variables are invalid and must be ignored.
+        string? xdg = Environment.GetEnvironmentVariable(variable);
+        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg))
+        {
+            return Path.Combine(xdg, AppFolderName);
+        }
+
+        string? home = Environment.GetEnvironmentVariable("HOME");
+        if (!string.IsNullOrWhiteSpace(home) && Path.IsPathRooted(home))
+        {
+            return Path.Combine(home, homeRelative, AppFolderName);
+        }
+
+        string fallback = Path.Combine(Path.GetTempPath(), $"{AppFolderName}-{Environment.UserName}", overrideName);
+        WarnOnce($"Neither {variable} nor HOME is set to an absolute folder; using {fallback}.");
+        return fallback;
+    }
+
+    private static readonly HashSet<string> Warned = [];
+
+    private static void WarnOnce(string message)
+    {
+        lock (Warned)
+        {
+            if (Warned.Add(message))
+            {
+                Log.Warning(message);
+            }
+        }
+    }
+}

@@ -1,0 +1,19 @@
+using System.Numerics;
+using Skyscope.Platform.Scene;
+
+namespace Skyscope.Platform.Ui;
+
+/// <summary>
+/// The root of a UI tree. Layout happens in canvas units at the reference resolution; the window scales the
+/// canvas to fit its height. Canvases with a higher sort order draw on top.
+/// </summary>
+public sealed class Canvas : Behaviour
+{
+    public Vector2 ReferenceResolution = new(1280, 720);
+
+    public int SortOrder;
+
+    /// <summary>The canvas size in canvas units for a screen: the reference height, and the width that keeps the screen's aspect.</summary>
+    public Vector2 SizeFor(Vector2 screen) =>
+        screen.Y <= 0 ? ReferenceResolution : new Vector2(ReferenceResolution.Y * screen.X / screen.Y, ReferenceResolution.Y);
+}

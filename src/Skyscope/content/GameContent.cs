@@ -1,0 +1,12 @@
+using Skyscope.Platform.Scene;
+
+namespace Skyscope.Content;
+
+/// <summary>Registers every scene and resource template of the game with a world.</summary>
+public static class GameContent
+{
+    public static void Register(World world)
+    {
+        world.Resources.Register(MessageTemplate.Path, MessageTemplate.Build);
+    }
+}
