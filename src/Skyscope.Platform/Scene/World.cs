@@ -454,6 +454,22 @@ public sealed class World
 
     internal void RunGui() => _guiHooks.RunAll();
 
+    /// <summary>Runs one draw pass of every system, in the order they were added.</summary>
+    public void RunDraw(DrawPass pass)
+    {
+        foreach (var s in _systems)
+        {
+            try
+            {
+                s.Draw(pass);
+            }
+            catch (Exception e)
+            {
+                Log.Error($"{s.GetType().Name} failed to draw {pass}: {e.GetType().Name}: {e.Message}");
+            }
+        }
+    }
+
     internal void RunDestructions()
     {
         for (int i = 0; i < _destroyQueue.Count; i++)

@@ -31,6 +31,11 @@ public abstract class WorldSystem
     {
     }
 
+    /// <summary>Draws this system's part of a frame; only the window host calls it.</summary>
+    protected internal virtual void Draw(DrawPass pass)
+    {
+    }
+
     /// <summary>The world is shutting down.</summary>
     protected internal virtual void Shutdown()
     {
