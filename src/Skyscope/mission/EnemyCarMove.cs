@@ -1,0 +1,46 @@
+using System.Numerics;
+using Skyscope.Platform.Scene;
+using Skyscope.Platform.Time;
+using Skyscope.State;
+
+namespace Skyscope.Mission;
+
+/// <summary>
+/// The damage handler on each shootable bird: the message <c>Damage</c> replaces the bird with an explosion, scores
+/// it, and counts a bird tagged as a target towards the mission. Objects named with "Car" also drive straight ahead.
+/// </summary>
+public sealed class EnemyCarMove : Behaviour
+{
+    public const float DriveSpeed = 10f;
+
+    public bool isMove;
+
+    protected override void OnStart() => isMove = Owner.Name.Contains("Car", StringComparison.Ordinal);
+
+    protected override void OnFrame()
+    {
+        if (isMove)
+        {
+            Node.Translate(Vector3.UnitX * (DriveSpeed * GameClock.DeltaTime), Space.Self);
+        }
+    }
+
+    public void Damage()
+    {
+        Resources.Load("ExplosionMobile")?.Instantiate(Node.Position, Quaternion.Identity);
+        Owner.Destroy();
+        Constants.Score += 100;
+        if (Owner.Tag.Contains("Targets", StringComparison.Ordinal))
+        {
+            Constants.totalTargets -= 1;
+            Constants.Score += 100;
+            if (GameManager.instance == null)
+            {
+                Log.Error("A target fell but the scene has no level controller to count it.");
+                return;
+            }
+
+            GameManager.instance.UpdateTargetLabel();
+        }
+    }
+}

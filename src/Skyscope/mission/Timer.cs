@@ -1,0 +1,77 @@
+using System.Globalization;
+using Skyscope.Platform.Scene;
+using Skyscope.Platform.Time;
+using Skyscope.Platform.Ui;
+using Skyscope.State;
+
+namespace Skyscope.Mission;
+
+/// <summary>
+/// The HUD clock: shows the level number for the first seconds, counts the time limit down as
+/// minutes:seconds:hundredths, and fails the mission when the time is up.
+/// </summary>
+public sealed class Timer : Behaviour
+{
+    public const string ClockFormat = "{0:00}:{1:00}:{2:00}";
+
+    public float minutes;
+    public float seconds;
+    public float fraction;
+    public int currentLevelTime;
+    public TextLabel? timerText;
+    public TextLabel? currentLevel;
+    public SceneObject? currentLevelBG;
+
+    protected override void OnStart()
+    {
+        currentLevelTime = Constants.timePerLevel[Math.Clamp(Constants.CurrentLevel, 0, Constants.timePerLevel.Length - 1)];
+        if (currentLevel != null)
+        {
+            currentLevel.Text = "Level " + (PlayerPrefsManager.CurrentLevel + 1).ToString(CultureInfo.InvariantCulture);
+        }
+
+        currentLevelBG?.Destroy(3f);
+    }
+
+    protected override void OnFrame()
+    {
+        if (Constants.isGameOver || Constants.isParkingComplete || Constants.isGamePause)
+        {
+            return;
+        }
+
+        float elapsed = GameClock.TimeSinceSceneLoad;
+        Constants.GameStartTime = MathF.Abs(elapsed - currentLevelTime);
+        int wholeMinutes = (int)MathF.Floor(Constants.GameStartTime / 60f);
+        int wholeSeconds = (int)MathF.Floor(Constants.GameStartTime % 60f);
+        int hundredths = (int)MathF.Floor(Constants.GameStartTime * 100f % 100f);
+        minutes = wholeMinutes;
+        seconds = wholeSeconds;
+        fraction = hundredths;
+        Show(wholeMinutes, wholeSeconds, hundredths);
+
+        if (Constants.GameStartTime < 1f)
+        {
+            Constants.gameOverReason = 0;
+            var player = SceneObject.FindWithTag("Player");
+            if (player == null)
+            {
+                Log.Error("Time is up but no object is tagged \"Player\" to take the \"GameOver\" message.");
+            }
+            else
+            {
+                player.Send("GameOver", null, requireReceiver: true);
+            }
+
+            Show(0, 0, 0);
+        }
+    }
+
+    private void Show(int m, int s, int f)
+    {
+        if (timerText != null)
+        {
+            timerText.Text = string.Format(CultureInfo.InvariantCulture, ClockFormat, m, s, f);
+        }
+    }
+}

@@ -1,0 +1,82 @@
+using Skyscope.Mission;
+using Timer = Skyscope.Mission.Timer;
+
+namespace Skyscope.Tests.Mission;
+
+public class TimerTests : GameTest
+{
+    [Theory]
+    [InlineData(76, 3, "01:15:25")]
+    [InlineData(60, 1, "00:59:75")]
+    [InlineData(6001, 4, "100:00:00")]
+    public void The_clock_shows_minutes_seconds_and_hundredths(int limit, int quarterSeconds, string shown)
+    {
+        var scene = MissionScene.Build(Host, level: 0, withBriefing: false);
+        Constants.timePerLevel[0] = limit;
+        scene.Clock.Enabled = true;
+        Host.Step(quarterSeconds, frameTime: 0.25f);
+        Assert.Equal(shown, scene.ClockText.Text);
+    }
+
+    [Fact]
+    public void Pause_and_completion_freeze_the_clock()
+    {
+        var scene = MissionScene.Build(Host, level: 3, withBriefing: false);
+        scene.Clock.Enabled = true;
+        Host.StepSeconds(2f);
+        string shown = scene.ClockText.Text;
+        Constants.isGamePause = true;
+        Host.StepSeconds(1f);
+        Assert.Equal(shown, scene.ClockText.Text);
+        Constants.isGamePause = false;
+        Constants.isParkingComplete = true;
+        Host.StepSeconds(1f);
+        Assert.Equal(shown, scene.ClockText.Text);
+    }
+
+    [Fact]
+    public void The_pause_menu_stops_game_time_so_the_clock_continues_from_the_same_value()
+    {
+        var scene = MissionScene.Build(Host, level: 3, withBriefing: false);
+        scene.Clock.Enabled = true;
+        Host.StepSeconds(2.5f);
+        scene.Controller.PauseGame();
+        Host.Step();
+        string shown = scene.ClockText.Text;
+        Host.StepSeconds(5f);
+        Constants.isGamePause = false;
+        GameClock.TimeScale = 1f;
+        Host.Step();
+        Assert.Equal(shown[..5], scene.ClockText.Text[..5]);
+    }
+
+    [Fact]
+    public void The_clock_starts_when_the_briefing_closes_and_counts_from_the_scene_load()
+    {
+        PlayerPrefsManager.CurrentLevel = 0;
+        Constants.DescriptionPerLevel[0] = new string('x', 400);
+        var scene = MissionScene.Build(Host, level: 0);
+        Host.StepSeconds(9.95f);
+        Assert.False(scene.Clock.Enabled);
+        Description.instance!.destoryDescription();
+        Host.Step();
+        Assert.True(scene.Clock.Enabled);
+        Assert.StartsWith("00:35:", scene.ClockText.Text);
+        Assert.Equal("Level 1", scene.LevelText.Text);
+        Host.StepSeconds(3.1f);
+        Assert.True(scene.LevelBackdrop.IsDestroyed);
+    }
+
+    [Fact]
+    public void Past_the_limit_plus_one_second_the_clock_counts_up_and_never_fails()
+    {
+        var scene = MissionScene.Build(Host, level: 0, withBriefing: false);
+        Host.StepSeconds(50f);
+        scene.Clock.Enabled = true;
+        Host.Step();
+        Assert.StartsWith("00:05:", scene.ClockText.Text);
+        Host.StepSeconds(2f);
+        Assert.StartsWith("00:07:", scene.ClockText.Text);
+        Assert.False(Constants.isGameOver);
+    }
+}
