@@ -147,8 +147,19 @@ internal sealed class CharacterMover
                 normal = JVector.Normalize(normal);
             }
 
-            remaining = direction * (length - travel);
-            remaining -= normal * JVector.Dot(remaining, normal);
+            var left = direction * (length - travel);
+            remaining = left - (normal * JVector.Dot(left, normal));
+            if (horizontalPass && walkable)
+            {
+                // Walking up a walkable slope keeps the ground covered: lift the rest of the move along the slope
+                // instead of shortening it.
+                float wanted = new JVector(left.X, 0f, left.Z).Length();
+                float kept = new JVector(remaining.X, 0f, remaining.Z).Length();
+                if (kept > 1e-6f)
+                {
+                    remaining *= wanted / kept;
+                }
+            }
         }
 
         return flags;
