@@ -278,11 +278,13 @@ public sealed class PhysicsSystem : WorldSystem
             return false;
         }
 
+        // Placing the body before its shapes join the tree keeps their boxes tight: moving it afterwards leaves
+        // them enlarged, which made rays through a terrain half as slow again.
         var rigid = _engine.CreateRigidBody();
         rigid.Tag = collider;
-        rigid.AddShapes(_shapeBuffer, MassInertiaUpdateMode.Preserve);
         rigid.Position = collider.Node.Position.ToJitter();
         rigid.Orientation = collider.Node.Rotation.ToJitter();
+        rigid.AddShapes(_shapeBuffer, MassInertiaUpdateMode.Preserve);
         rigid.MotionType = collider is CharacterBody ? MotionType.Kinematic : MotionType.Static;
         collider.OwnBody = rigid;
         collider.PoseStamp = PoseStamp.Of(collider.Node);
@@ -334,6 +336,8 @@ public sealed class PhysicsSystem : WorldSystem
         }
 
         var center = volume > 0f ? weighted / volume : Vector3.Zero;
+        rigid.Position = (bodyPosition + Vector3.Transform(center, bodyRotation)).ToJitter();
+        rigid.Orientation = bodyRotation.ToJitter();
         foreach (var collider in body.Colliders)
         {
             var (offset, orientation) = Relative(collider, bodyPosition, inverse);
@@ -345,8 +349,6 @@ public sealed class PhysicsSystem : WorldSystem
 
         body.CenterOfMass = center;
         body.ApplyMass();
-        rigid.Position = (bodyPosition + Vector3.Transform(center, bodyRotation)).ToJitter();
-        rigid.Orientation = bodyRotation.ToJitter();
         body.PoseStamp = PoseStamp.Of(body.Node);
     }
 
