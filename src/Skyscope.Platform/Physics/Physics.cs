@@ -46,7 +46,8 @@ public static class Physics
                 _cachedSystem = PhysicsSystem.Find(world);
             }
 
-            return _cachedSystem;
+            // A world that has shut down has let go of its engine memory: it answers nothing.
+            return _cachedSystem is { IsRunning: true } ? _cachedSystem : null;
         }
     }
 

@@ -65,6 +65,9 @@ public sealed class PhysicsSystem : WorldSystem
 
     public bool HasTerrain => _terrainCount > 0;
 
+    /// <summary>False once the world has shut down and the engine's memory is gone.</summary>
+    public bool IsRunning => !_engine.IsDisposed;
+
     internal RayQueries Rays { get; }
 
     internal CharacterMover Mover { get; }

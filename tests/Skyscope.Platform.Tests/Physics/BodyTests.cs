@@ -156,20 +156,36 @@ public class BodyTests
     }
 
     [Theory]
-    [InlineData(0f, 1f, 1f)]
-    [InlineData(1f, float.NaN, 1f)]
-    [InlineData(1f, 1f, -2f)]
-    public void A_box_of_no_size_or_bad_numbers_is_logged_and_left_out(float x, float y, float z)
+    [InlineData("box of no width", "BoxCollider")]
+    [InlineData("box of no number", "BoxCollider")]
+    [InlineData("sphere of no radius", "SphereCollider")]
+    [InlineData("capsule of no number", "CapsuleCollider")]
+    [InlineData("mesh index outside", "MeshCollider")]
+    [InlineData("mesh of flat triangles", "MeshCollider")]
+    [InlineData("terrain short of heights", "TerrainCollider")]
+    [InlineData("terrain of no number", "TerrainCollider")]
+    public void A_collider_of_no_size_or_bad_numbers_is_logged_and_left_out(string fault, string kind)
     {
         using var host = new HeadlessHost();
         using var log = new LogRecorder();
+        var broken = new SceneObject("broken");
 
-        var box = Make.Box("broken", Vector3.Zero, new Vector3(x, y, z));
+        Collider collider = fault switch
+        {
+            "box of no width" => broken.Add<BoxCollider>(c => c.Size = new Vector3(0, 1, 1)),
+            "box of no number" => broken.Add<BoxCollider>(c => c.Size = new Vector3(1, float.NaN, 1)),
+            "sphere of no radius" => broken.Add<SphereCollider>(c => c.Radius = 0f),
+            "capsule of no number" => broken.Add<CapsuleCollider>(c => c.Height = float.PositiveInfinity),
+            "mesh index outside" => broken.Add<MeshCollider>(c => (c.Vertices, c.Indices) = ([Vector3.Zero, Vector3.UnitX, Vector3.UnitZ], [0, 1, 3])),
+            "mesh of flat triangles" => broken.Add<MeshCollider>(c => (c.Vertices, c.Indices) = ([Vector3.Zero, Vector3.UnitX, Vector3.UnitX * 2], [0, 1, 2])),
+            "terrain short of heights" => broken.Add<TerrainCollider>(c => (c.SamplesX, c.SamplesZ) = (3, 3)),
+            _ => broken.Add<TerrainCollider>(c => c.Heights = [0f, float.NaN, 0f, 0f]),
+        };
         host.Step();
 
-        Assert.False(box.Get<BoxCollider>()!.IsRegistered);
-        Assert.True(log.Contains("BoxCollider on 'broken' is left out of physics"));
-        Assert.False(Physics.Raycast(new Vector3(-5, 0, 0), Vector3.UnitX, out _));
+        Assert.False(collider.IsRegistered);
+        Assert.Equal(1, log.Count(m => m.StartsWith($"{kind} on 'broken' is left out of physics", StringComparison.Ordinal)));
+        Assert.Equal(0, Physics.OverlapBounds(new Bounds(Vector3.Zero, new Vector3(5)), new Collider[4]));
     }
 
     [Fact]

@@ -150,6 +150,19 @@ public class RaycastTests
     }
 
     [Fact]
+    public void A_world_that_has_shut_down_answers_no_query()
+    {
+        var host = new HeadlessHost();
+        ThreeBoxes();
+        Assert.True(Physics.Raycast(Vector3.Zero, Along, out _));
+
+        host.Dispose();
+
+        Assert.False(Physics.Raycast(Vector3.Zero, Along, out _));
+        Assert.Equal(0, Physics.OverlapBounds(new Bounds(new Vector3(5, 0, 0), Vector3.One), new Collider[2]));
+    }
+
+    [Fact]
     public void Terrain_is_hit_from_above_and_reported_as_present()
     {
         using var host = new HeadlessHost();
