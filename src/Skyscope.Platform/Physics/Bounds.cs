@@ -16,21 +16,6 @@ public readonly record struct Bounds(Vector3 Center, Vector3 Extents)
     /// <summary>The smallest box holding both end points of a segment.</summary>
     public static Bounds FromSegment(Vector3 from, Vector3 to) => FromMinMax(Vector3.Min(from, to), Vector3.Max(from, to));
 
-    public bool Contains(Vector3 point) =>
-        point.X >= Min.X && point.X <= Max.X && point.Y >= Min.Y && point.Y <= Max.Y && point.Z >= Min.Z && point.Z <= Max.Z;
-
-    /// <summary>True when the boxes overlap or touch.</summary>
-    public bool Intersects(Bounds other)
-    {
-        var delta = Vector3.Abs(Center - other.Center);
-        var reach = Extents + other.Extents;
-        return delta.X <= reach.X && delta.Y <= reach.Y && delta.Z <= reach.Z;
-    }
-
-    public Bounds Encapsulate(Vector3 point) => FromMinMax(Vector3.Min(Min, point), Vector3.Max(Max, point));
-
-    public Bounds Expand(float amount) => this with { Extents = Extents + new Vector3(amount * 0.5f) };
-
     /// <summary>The world box around this local box after a local-to-world matrix.</summary>
     public Bounds Transform(Matrix4x4 localToWorld)
     {

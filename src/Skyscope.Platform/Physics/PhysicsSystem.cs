@@ -2,6 +2,7 @@ using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using Skyscope.Platform.Maths;
 using Skyscope.Platform.Scene;
 using Skyscope.Platform.Time;
 using JitterWorld = Jitter2.World;
@@ -48,7 +49,7 @@ public sealed class PhysicsSystem : WorldSystem
         get => _engine.Gravity.ToNumerics();
         set
         {
-            if (Maths.MathX.IsFinite(value))
+            if (MathX.IsFinite(value))
             {
                 _engine.Gravity = value.ToJitter();
             }
@@ -75,9 +76,9 @@ public sealed class PhysicsSystem : WorldSystem
     /// <summary>The engine world, for measurements that compare our layer with it.</summary>
     internal JitterWorld Engine => _engine;
 
-    public static PhysicsSystem Of(Scene.World world) => world.GetOrAddSystem(() => new PhysicsSystem());
+    public static PhysicsSystem Of(World world) => world.GetOrAddSystem(() => new PhysicsSystem());
 
-    public static PhysicsSystem? Find(Scene.World? world) => world?.GetSystem<PhysicsSystem>();
+    public static PhysicsSystem? Find(World? world) => world?.GetSystem<PhysicsSystem>();
 
     protected internal override void PhysicsStep()
     {
@@ -116,7 +117,7 @@ public sealed class PhysicsSystem : WorldSystem
         }
 
         var scale = collider.IgnoresScale ? Vector3.One : collider.Node.LossyScale;
-        string? fault = Maths.MathX.IsFinite(scale) ? collider.FindFault(scale) : $"its scale {scale} is not a number";
+        string? fault = MathX.IsFinite(scale) ? collider.FindFault(scale) : $"its scale {scale} is not a number";
         if (fault != null)
         {
             LogFault(collider, fault);

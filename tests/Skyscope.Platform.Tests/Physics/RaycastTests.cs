@@ -192,7 +192,7 @@ public class RaycastTests
         int count = Physics.OverlapBounds(Bounds.FromMinMax(new Vector3(4, -4, -1), new Vector3(11, 1, 1)), found);
         Assert.Equal(["middle", "near", "terrain"], found[..count].Select(c => c.Owner.Name).Order());
 
-        Assert.Equal(0, Physics.OverlapBounds(Bounds.FromMinMax(new Vector3(6, 0, 0), new Vector3(8, 1, 1)), found));
+        Assert.Equal(0, Physics.OverlapBounds(Bounds.FromSegment(new Vector3(8, 1, 1), new Vector3(6, 0, 0)), found));
         Assert.Equal(1, Physics.OverlapBounds(Bounds.FromMinMax(new Vector3(0, -4, -1), new Vector3(20, 1, 1)), found.AsSpan(0, 1)));
         Assert.Equal(1, Physics.OverlapBounds(Bounds.FromMinMax(new Vector3(4, -1, -1), new Vector3(16, 1, 1)), found, layerMask: 1 << 7));
     }
