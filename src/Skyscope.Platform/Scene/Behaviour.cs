@@ -1,4 +1,5 @@
 using System.Collections;
+using Skyscope.Platform.Physics;
 
 namespace Skyscope.Platform.Scene;
 
@@ -103,6 +104,26 @@ public abstract class Behaviour
     }
 
     protected internal virtual void OnDestroyed()
+    {
+    }
+
+    /// <summary>Another collider began to overlap a trigger: called on the trigger's side and on the visitor's.</summary>
+    protected internal virtual void OnTriggerEnter(Collider other)
+    {
+    }
+
+    /// <summary>A collider stopped overlapping a trigger, or one of the two left the world.</summary>
+    protected internal virtual void OnTriggerExit(Collider other)
+    {
+    }
+
+    /// <summary>One of this object's colliders began touching another solid collider.</summary>
+    protected internal virtual void OnCollision(Collision collision)
+    {
+    }
+
+    /// <summary>This object's character body touched a surface during a move.</summary>
+    protected internal virtual void OnCharacterHit(CharacterHit hit)
     {
     }
 
