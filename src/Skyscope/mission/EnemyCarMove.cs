@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skyscope.Platform.Physics;
 using Skyscope.Platform.Scene;
 using Skyscope.Platform.Time;
 using Skyscope.State;
@@ -22,6 +23,15 @@ public sealed class EnemyCarMove : Behaviour
         if (isMove)
         {
             Node.Translate(Vector3.UnitX * (DriveSpeed * GameClock.DeltaTime), Space.Self);
+        }
+    }
+
+    /// <summary>Leaving a lane's trigger volume removes the object a little later.</summary>
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (other.Owner.Tag == "Opponentcar")
+        {
+            Owner.Destroy(3f);
         }
     }
 

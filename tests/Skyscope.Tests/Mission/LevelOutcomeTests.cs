@@ -1,4 +1,5 @@
 using Skyscope.Mission;
+using Skyscope.Platform.Physics;
 
 namespace Skyscope.Tests.Mission;
 
@@ -141,6 +142,28 @@ public class LevelOutcomeTests : GameTest
         {
             Assert.Equal(Vector3.Zero, moved);
         }
+    }
+
+    [Theory]
+    [InlineData("Opponentcar", true)]
+    [InlineData("Lane", false)]
+    public void Leaving_an_Opponentcar_trigger_removes_the_object_three_seconds_later(string triggerTag, bool removed)
+    {
+        var lane = new SceneObject("lane") { Tag = triggerTag };
+        lane.Add<BoxCollider>(c =>
+        {
+            c.Size = new Vector3(4, 4, 4);
+            c.IsTrigger = true;
+        });
+        var car = new SceneObject("RedCar");
+        car.Add<SphereCollider>(c => c.Radius = 0.4f);
+        car.Add<Body>(b => b.UseGravity = false);
+        car.Add<EnemyCarMove>();
+        Host.StepSeconds(3f);
+        Assert.True(car.Node.Position.X > 20f);
+        Assert.False(car.IsDestroyed);
+        Host.StepSeconds(0.6f);
+        Assert.Equal(removed, car.IsDestroyed);
     }
 
     private List<string> ToastTexts() =>

@@ -1,4 +1,5 @@
 using Skyscope.Mission;
+using Skyscope.Platform.Physics;
 using Timer = Skyscope.Mission.Timer;
 using Skyscope.Platform.Ui;
 
@@ -98,11 +99,19 @@ public sealed class MissionScene
     {
         for (int i = 0; i < Constants.TargetsPerLevel[level]; i++)
         {
-            new SceneObject("Bird" + i, root) { Tag = "Targets" }.Add<EnemyCarMove>();
+            Bird(root, "Bird" + i, "Targets", new Vector3(i * 3, 20, 40));
         }
 
-        new SceneObject("Crow", root) { Tag = "Untagged" }.Add<EnemyCarMove>();
+        Bird(root, "Crow", "Untagged", new Vector3(-5, 22, 40));
     });
+
+    private static void Bird(SceneObject parent, string name, string tag, Vector3 position)
+    {
+        var bird = new SceneObject(name, parent) { Tag = tag };
+        bird.Node.LocalPosition = position;
+        bird.Add<SphereCollider>();
+        bird.Add<EnemyCarMove>();
+    }
 
     private static TextLabel Label(SceneObject parent, string name) => new SceneObject(name, parent).Add<TextLabel>();
 }
