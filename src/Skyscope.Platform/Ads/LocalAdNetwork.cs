@@ -110,17 +110,6 @@ public sealed class LocalAdNetwork : WorldSystem, IAdNetwork
         }
     }
 
-    public bool IsInBackground
-    {
-        get
-        {
-            lock (_gate)
-            {
-                return _inBackground;
-            }
-        }
-    }
-
     /// <summary>
     /// The option is kept but, as with phone networks outside iOS, the game is not paused: a full-screen ad
     /// blocks game input through <see cref="IsShowingFullScreen"/> instead.

@@ -53,7 +53,7 @@ public sealed partial class AdsManager : Behaviour
         Owner.KeepAcrossScenes = true;
         Network.SetPauseAppWhileShowing(true);
         Network.SetRequestConfiguration(new RequestConfiguration(TagForChildDirectedTreatment.Unspecified));
-        Network.Initialize(() => Network.RunOnMainLoop(LoadAdmobRewardedAd));
+        Network.Initialize(() => OnMainLoop(LoadAdmobRewardedAd));
         Network.AppStateChanged += OnAppStateChanged;
         RequestAndLoadAppOpenAd();
         StartRoutine(GetRequest(SettingsDefaults.Current[SettingsDefaults.FeedAddress]));
