@@ -4,6 +4,7 @@ using Skyscope.Bench.Figures;
 var figures = new List<Figure>();
 figures.AddRange(CoreFigures.All());
 figures.AddRange(PhysicsFigures.All());
+figures.AddRange(AdsFigures.All());
 
 if (args.Length > 0 && args[0] is "--list")
 {
