@@ -27,7 +27,15 @@ internal sealed class UiSystem : WorldSystem
     private Vector2 _lastScreen;
     private UiPainter? _painter;
 
-    public static UiSystem Current => World.Current.GetOrAddSystem(() => new UiSystem());
+    /// <summary>
+    /// The world's UI system. The input system comes first: the UI reads this frame's input before it routes the
+    /// pointer, and no system may be added while the systems of a phase run.
+    /// </summary>
+    public static UiSystem Current => World.Current.GetOrAddSystem(() =>
+    {
+        _ = Input.Input.System;
+        return new UiSystem();
+    });
 
     public SceneObject? Selected { get; set; }
 

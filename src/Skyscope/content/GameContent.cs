@@ -8,5 +8,6 @@ public static class GameContent
     public static void Register(World world)
     {
         world.Resources.Register(MessageTemplate.Path, MessageTemplate.Build);
+        world.Resources.Register(AudioManagerTemplate.Path, AudioManagerTemplate.Build);
     }
 }
