@@ -4,7 +4,7 @@ namespace Skyscope.Platform.Audio;
 /// Mixes voices into interleaved stereo floats at the output rate, advancing each voice by what it rendered.
 /// Gains ramp across a block so volume and pan changes do not click; a soft knee keeps loud sums from clipping hard.
 /// </summary>
-internal static class AudioMixer
+public static class AudioMixer
 {
     private const float KneeStart = 0.75f;
 

@@ -16,7 +16,15 @@ internal sealed class AudioSystem : WorldSystem
     private AudioOutput? _output;
     private bool _outputTried;
 
-    public IReadOnlyList<Voice> Voices => _voices;
+    /// <summary>The voices still playing; ones that ended or were stopped are let go on reading.</summary>
+    public IReadOnlyList<Voice> Voices
+    {
+        get
+        {
+            _voices.RemoveAll(static v => !v.IsPlaying);
+            return _voices;
+        }
+    }
 
     public float MasterVolume
     {

@@ -15,7 +15,7 @@ public abstract class Graphic : Behaviour
     public bool RaycastTarget = true;
 
     /// <summary>A multiplier a control puts on the colour for its hover and pressed looks.</summary>
-    internal Rgba Tint { get; set; } = Rgba.White;
+    public Rgba Tint { get; internal set; } = Rgba.White;
 
     internal Rgba DrawColor => new(Color.R * Tint.R, Color.G * Tint.G, Color.B * Tint.B, Color.A * Tint.A);
 
