@@ -11,7 +11,15 @@ internal sealed class TweenSystem : WorldSystem
 {
     private readonly List<Tween> _tweens = [];
 
-    public IReadOnlyList<Tween> Tweens => _tweens;
+    /// <summary>The tweens still running; finished and killed ones are let go on reading.</summary>
+    public IReadOnlyList<Tween> Tweens
+    {
+        get
+        {
+            _tweens.RemoveAll(static t => !t.IsActive);
+            return _tweens;
+        }
+    }
 
     public T Add<T>(T tween)
         where T : Tween
@@ -27,7 +35,7 @@ internal sealed class TweenSystem : WorldSystem
         for (int i = 0; i < count; i++)
         {
             var tween = _tweens[i];
-            if (tween.Target.IsDestroyed || tween.Target.IsDestroyRequested)
+            if (IsGoing(tween.Target))
             {
                 tween.Kill();
             }
@@ -41,4 +49,18 @@ internal sealed class TweenSystem : WorldSystem
     }
 
     protected internal override void Shutdown() => _tweens.Clear();
+
+    /// <summary>Destroyed, or due to go at the end of this frame with itself or an ancestor.</summary>
+    private static bool IsGoing(SceneObject target)
+    {
+        for (var node = target.Node; node != null; node = node.Parent)
+        {
+            if (node.Owner.IsDestroyed || node.Owner.IsDestroyRequested)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 }
