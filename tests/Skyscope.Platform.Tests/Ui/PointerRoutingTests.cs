@@ -73,6 +73,21 @@ public class PointerRoutingTests : IDisposable
     }
 
     [Fact]
+    public void A_click_may_start_the_first_sound_and_tween_of_the_world()
+    {
+        var speaker = new SceneObject("speaker").Add<Platform.Audio.SoundEmitter>();
+        _button.AddListener(() =>
+        {
+            speaker.PlayOneShot(Platform.Audio.SoundClip.Mono("tick", new float[100], 1000));
+            Platform.Tween.Tweens.Scale(_button.Node, new Vector3(1.1f), 0.2f);
+        });
+        Click(new Vector2(640, 360));
+        Assert.Single(Platform.Audio.Audio.Voices);
+        Assert.Single(Platform.Tween.Tweens.Running);
+        Assert.Equal(1, _counter.Clicks);
+    }
+
+    [Fact]
     public void A_click_beside_the_ui_reaches_the_game()
     {
         Click(new Vector2(100, 100));
