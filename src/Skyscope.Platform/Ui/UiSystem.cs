@@ -39,9 +39,6 @@ internal sealed class UiSystem : WorldSystem
 
     public SceneObject? Selected { get; set; }
 
-    /// <summary>What layout produced, in drawing order: canvases by sort order, each depth first.</summary>
-    public IReadOnlyList<DrawItem> Items => _items;
-
     public void AddCanvas(Canvas canvas)
     {
         if (!_canvases.Contains(canvas))
