@@ -21,7 +21,9 @@ public sealed class RectNode : Behaviour
 
     public Vector2 AnchoredPosition;
 
-    private int _syncedPoseVersion = -1;
+    private bool _laidOut;
+    private Vector2 _writtenPosition;
+    private Node? _writtenParent;
 
     /// <summary>Where the last layout put this rectangle; valid once it has been laid out in a canvas.</summary>
     public UiPlacement Placement { get; internal set; }
@@ -75,26 +77,28 @@ public sealed class RectNode : Behaviour
     }
 
     /// <summary>
-    /// Lays the rectangle out in its parent. A node moved by code since the last layout (re-parented, placed at a
-    /// world position) carries its new place into the anchored position first.
+    /// Lays the rectangle out in its parent. A node moved or re-parented by code since the last layout carries its
+    /// new place into the anchored position first; turning or scaling the node leaves the anchored position alone.
     /// </summary>
     internal UiRect LayOut(UiRect parent, Vector2 parentPivot)
     {
-        if (_syncedPoseVersion >= 0 && Node.PoseVersion != _syncedPoseVersion)
+        var local = Node.LocalPosition;
+        var position = new Vector2(local.X, local.Y);
+        if (_laidOut && (position != _writtenPosition || Node.Parent != _writtenParent))
         {
-            var local = Node.LocalPosition;
-            AnchoredPosition = new Vector2(local.X, local.Y) + parentPivot - AnchorReference(parent);
+            AnchoredPosition = position + parentPivot - AnchorReference(parent);
         }
 
         var rect = Resolve(parent);
         var pivotPoint = rect.Min + (new Vector2(rect.Width, rect.Height) * Pivot) - parentPivot;
-        var current = Node.LocalPosition;
-        if (current.X != pivotPoint.X || current.Y != pivotPoint.Y)
+        if (position != pivotPoint)
         {
-            Node.LocalPosition = new Vector3(pivotPoint.X, pivotPoint.Y, current.Z);
+            Node.LocalPosition = new Vector3(pivotPoint.X, pivotPoint.Y, local.Z);
         }
 
-        _syncedPoseVersion = Node.PoseVersion;
+        _laidOut = true;
+        _writtenPosition = pivotPoint;
+        _writtenParent = Node.Parent;
         return rect;
     }
 }

@@ -51,6 +51,34 @@ public class LayoutTests : IDisposable
     }
 
     [Fact]
+    public void A_panel_can_slide_and_grow_at_once()
+    {
+        var canvas = UiScene.Canvas();
+        var panel = UiScene.Rect(canvas, "panel", new Vector2(0.5f, 0.5f), new Vector2(200, 100), new Vector2(0, -500));
+        Platform.Tween.Tweens.AnchorPosY(panel.Get<RectNode>()!, 0f, 0.5f);
+        Platform.Tween.Tweens.Scale(panel.Node, new Vector3(2f), 0.5f);
+        _host.StepSeconds(0.6f);
+        UiLayout.ForceUpdate();
+        Assert.Equal(Vector2.Zero, panel.Get<RectNode>()!.AnchoredPosition);
+        Assert.Equal(new UiRect(440, 260, 400, 200), panel.Get<RectNode>()!.Placement.CanvasBounds);
+    }
+
+    [Fact]
+    public void Re_parenting_keeps_an_element_where_it_was_on_screen()
+    {
+        var canvas = UiScene.Canvas();
+        var left = UiScene.Rect(canvas, "left", new Vector2(0, 0.5f), new Vector2(300, 300), new Vector2(200, 0));
+        var right = UiScene.Rect(canvas, "right", new Vector2(1, 0.5f), new Vector2(300, 300), new Vector2(-200, 0));
+        var marker = UiScene.Rect(left, "marker", new Vector2(0.5f, 0.5f), new Vector2(40, 40), new Vector2(30, 0)).Get<RectNode>()!;
+        UiLayout.ForceUpdate();
+        var before = marker.Placement.CanvasBounds;
+        marker.Node.SetParent(right.Node);
+        UiLayout.ForceUpdate();
+        Assert.Equal(before, marker.Placement.CanvasBounds);
+        Assert.Equal(new Vector2(230 - 1080, 0), marker.AnchoredPosition);
+    }
+
+    [Fact]
     public void Scale_and_rotation_of_a_panel_shape_its_children()
     {
         var canvas = UiScene.Canvas();
