@@ -10,9 +10,6 @@ public sealed class UiPointer
     /// <summary>Movement since the last frame, canvas units.</summary>
     public Vector2 CanvasDelta { get; internal set; }
 
-    /// <summary>Where the pointer went down, canvas units.</summary>
-    public Vector2 PressPosition { get; internal set; }
-
     /// <summary>The pointer in a rectangle's own space (relative to its pivot, y up); false when it is scaled to nothing.</summary>
     public bool TryLocal(RectNode rect, out Vector2 local) => rect.Placement.TryToLocal(CanvasPosition, out local);
 }

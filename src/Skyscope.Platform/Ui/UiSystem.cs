@@ -221,7 +221,6 @@ internal sealed class UiSystem : WorldSystem
         _pressScreen = screenPoint;
         _pressed = control is { IsInteractive: true } ? control : null;
         SetPointer(screenPoint, screenPoint);
-        _pointer.PressPosition = _pointer.CanvasPosition;
         if (_pressed != null)
         {
             Selected = _pressed.Owner;

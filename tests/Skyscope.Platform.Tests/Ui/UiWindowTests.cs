@@ -121,6 +121,14 @@ public class UiWindowTests(UiWindowFixture window) : IClassFixture<UiWindowFixtu
         });
         slider.Value = 0.6f;
 
+        // A reload ring and an ammunition bar, to see both fills drawn.
+        var ring = Box(panel, "Reload", new Vector2(0f, 1f), new Vector2(70, 70), new Vector2(60, -60), Rgba.Hex("#7FC4FF"), 0);
+        ring.Get<ImageView>()!.Fill = FillMethod.Radial360;
+        ring.Get<ImageView>()!.FillAmount = 0.7f;
+        var bar = Box(panel, "Ammo", new Vector2(0.5f, 1f), new Vector2(420, 12), new Vector2(0, -300), Rgba.Hex("#E8A33B"), 0);
+        bar.Get<ImageView>()!.Fill = FillMethod.Horizontal;
+        bar.Get<ImageView>()!.FillAmount = 0.25f;
+
         var view = Box(panel, "Levels", new Vector2(0.5f, 0f), new Vector2(500, 130), new Vector2(0, 110), Rgba.Hex("#10151F"), 12);
         var content = new SceneObject("Content", view);
         content.Add<RectNode>(r =>
