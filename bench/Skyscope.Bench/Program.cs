@@ -5,6 +5,7 @@ var figures = new List<Figure>();
 figures.AddRange(CoreFigures.All());
 figures.AddRange(PhysicsFigures.All());
 figures.AddRange(AdsFigures.All());
+figures.AddRange(InterfaceFigures.All());
 
 if (args.Length > 0 && args[0] is "--list")
 {

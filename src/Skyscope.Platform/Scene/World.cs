@@ -232,8 +232,9 @@ public sealed class World
 
     internal void ReleaseUnusedAssets()
     {
-        foreach (var s in _systems)
+        for (int i = 0; i < _systems.Count; i++)
         {
+            var s = _systems[i];
             s.ReleaseUnusedAssets();
         }
     }
@@ -393,8 +394,10 @@ public sealed class World
 
     internal void RunSystemsBeforeFrame()
     {
-        foreach (var s in _systems)
+        // By index, as in every loop over the systems: a system's work may add another (a click that plays the first sound).
+        for (int i = 0; i < _systems.Count; i++)
         {
+            var s = _systems[i];
             s.BeforeFrame();
         }
     }
@@ -437,8 +440,9 @@ public sealed class World
     {
         RunPendingStarts();
         _physicsHooks.RunAll();
-        foreach (var s in _systems)
+        for (int i = 0; i < _systems.Count; i++)
         {
+            var s = _systems[i];
             s.PhysicsStep();
         }
     }
@@ -446,8 +450,9 @@ public sealed class World
     internal void RunLateFrame()
     {
         _lateHooks.RunAll();
-        foreach (var s in _systems)
+        for (int i = 0; i < _systems.Count; i++)
         {
+            var s = _systems[i];
             s.AfterFrame();
         }
     }
@@ -457,8 +462,9 @@ public sealed class World
     /// <summary>Runs one draw pass of every system, in the order they were added.</summary>
     public void RunDraw(DrawPass pass)
     {
-        foreach (var s in _systems)
+        for (int i = 0; i < _systems.Count; i++)
         {
+            var s = _systems[i];
             try
             {
                 s.Draw(pass);
@@ -500,16 +506,18 @@ public sealed class World
         CurrentSceneIndex = index;
         GameClock.MarkSceneLoaded();
         Build(Scenes.Get(index)!);
-        foreach (var s in _systems)
+        for (int i = 0; i < _systems.Count; i++)
         {
+            var s = _systems[i];
             s.SceneLoaded(index);
         }
     }
 
     internal void Shutdown()
     {
-        foreach (var s in _systems)
+        for (int i = 0; i < _systems.Count; i++)
         {
+            var s = _systems[i];
             try
             {
                 s.Shutdown();

@@ -9,5 +9,6 @@ public static class GameContent
     {
         world.Resources.Register(MessageTemplate.Path, MessageTemplate.Build);
         world.Resources.Register(AdsManagerTemplate.Path, AdsManagerTemplate.Build);
+        world.Resources.Register(AudioManagerTemplate.Path, AudioManagerTemplate.Build);
     }
 }

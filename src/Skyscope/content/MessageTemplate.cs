@@ -5,7 +5,10 @@ using Skyscope.Platform.Ui;
 
 namespace Skyscope.Content;
 
-/// <summary>The toast's look: a canvas on top of everything, a dark rounded panel, one line of light text.</summary>
+/// <summary>
+/// The toast's look: a canvas on top of everything, a dark rounded panel, one line of light text with a soft
+/// shadow. Neither catches the pointer, so a toast never swallows a shot.
+/// </summary>
 public static class MessageTemplate
 {
     public const string Path = "Message";
@@ -19,12 +22,23 @@ public static class MessageTemplate
             r.SizeDelta = new Vector2(640, 72);
             r.Anchor(new Vector2(0.5f, 0f));
         });
+        panel.Add<ImageView>(i =>
+        {
+            i.Color = Rgba.Hex("#15181ED9");
+            i.CornerRadius = 18f;
+            i.RaycastTarget = false;
+        });
         var text = new SceneObject("Text", panel);
-        text.Add<RectNode>().Stretch();
+        text.Add<RectNode>(r =>
+        {
+            r.Stretch();
+            r.SizeDelta = new Vector2(-32, 0);
+        });
         text.Add<TextLabel>(t =>
         {
             t.FontSize = 34;
             t.Color = Rgba.Hex("#FFF4D6");
+            t.ShadowColor = new Rgba(0f, 0f, 0f, 0.55f);
         });
     });
 }

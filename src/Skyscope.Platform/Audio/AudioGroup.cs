@@ -1,0 +1,25 @@
+using Skyscope.Platform.Scene;
+
+namespace Skyscope.Platform.Audio;
+
+/// <summary>An output group emitters feed (effects, music): one volume for all of them.</summary>
+public sealed class AudioGroup : ISharedAsset
+{
+    private float _volume = 1f;
+
+    public AudioGroup(string name)
+    {
+        Name = name;
+    }
+
+    public string Name { get; }
+
+    /// <summary>0..1; multiplies every voice of the group.</summary>
+    public float Volume
+    {
+        get => _volume;
+        set => _volume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
+    }
+
+    public override string ToString() => $"AudioGroup {Name}";
+}

@@ -1,0 +1,81 @@
+using Raylib_cs;
+
+namespace Skyscope.Platform.Audio;
+
+/// <summary>
+/// The sound device: one raylib audio stream fed with the mixer's output from the main loop. The device is tried
+/// once per process; without one the game runs silent after a single log line.
+/// </summary>
+internal sealed class AudioOutput : IDisposable
+{
+    public const int SampleRate = 48000;
+
+    // About 43 ms per half of the stream's double buffer: long enough to ride out a slow frame.
+    private const int BlockFrames = 2048;
+
+    private static bool _deviceTried;
+    private static bool _deviceReady;
+
+    private readonly float[] _block = new float[BlockFrames * 2];
+    private AudioStream _stream;
+
+    private AudioOutput(AudioStream stream)
+    {
+        _stream = stream;
+    }
+
+    /// <summary>Opens the device and a stream on it, or returns null (logged once per process) when there is none.</summary>
+    public static AudioOutput? TryOpen()
+    {
+        if (!_deviceTried)
+        {
+            _deviceTried = true;
+            Raylib.SetAudioStreamBufferSizeDefault(BlockFrames);
+            Raylib.InitAudioDevice();
+            _deviceReady = Raylib.IsAudioDeviceReady();
+            if (!_deviceReady)
+            {
+                Log.Warning("No sound device could be opened; the game runs silent.");
+            }
+        }
+
+        if (!_deviceReady)
+        {
+            return null;
+        }
+
+        var stream = Raylib.LoadAudioStream(SampleRate, 32, 2);
+        if (!Raylib.IsAudioStreamValid(stream))
+        {
+            Log.Warning("The sound device refused an output stream; the game runs silent.");
+            _deviceReady = false;
+            return null;
+        }
+
+        Raylib.PlayAudioStream(stream);
+        return new AudioOutput(stream);
+    }
+
+    /// <summary>Refills every half of the stream the device has finished with.</summary>
+    public unsafe void Feed(IReadOnlyList<Voice> voices, Listener? listener, float masterVolume)
+    {
+        for (int i = 0; i < 2 && Raylib.IsAudioStreamProcessed(_stream); i++)
+        {
+            AudioMixer.Render(_block, SampleRate, voices, listener, masterVolume);
+            fixed (float* samples = _block)
+            {
+                Raylib.UpdateAudioStream(_stream, samples, BlockFrames);
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_stream.Buffer != IntPtr.Zero)
+        {
+            Raylib.StopAudioStream(_stream);
+            Raylib.UnloadAudioStream(_stream);
+            _stream = default;
+        }
+    }
+}

@@ -1,0 +1,97 @@
+using Raylib_cs;
+using Skyscope.Platform.Scene;
+using Skyscope.Platform.Time;
+
+namespace Skyscope.Platform.Audio;
+
+/// <summary>
+/// Keeps the voices of a world. With a window open it feeds the sound device, which then sets the pace of
+/// every voice; headless, voices advance by real frame time, so both runs agree on what is playing.
+/// </summary>
+internal sealed class AudioSystem : WorldSystem
+{
+    private readonly List<Voice> _voices = [];
+    private float _masterVolume = 1f;
+    private Listener? _listener;
+    private AudioOutput? _output;
+    private bool _outputTried;
+
+    /// <summary>The voices still playing; ones that ended or were stopped are let go on reading.</summary>
+    public IReadOnlyList<Voice> Voices
+    {
+        get
+        {
+            _voices.RemoveAll(static v => !v.IsPlaying);
+            return _voices;
+        }
+    }
+
+    public float MasterVolume
+    {
+        get => _masterVolume;
+        set => _masterVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
+    }
+
+    public Listener? Listener
+    {
+        get
+        {
+            if (_listener == null || _listener.IsDestroyed || !_listener.IsActiveAndEnabled)
+            {
+                _listener = World.Current.FindBehaviour<Listener>();
+            }
+
+            return _listener;
+        }
+    }
+
+    public Voice Start(SoundEmitter emitter, SoundClip clip, float volumeScale, bool isOneShot, float startTime)
+    {
+        var voice = new Voice(emitter, clip, volumeScale, isOneShot, startTime);
+        _voices.Add(voice);
+        return voice;
+    }
+
+    protected internal override void AfterFrame()
+    {
+        OpenOutputOnceWindowExists();
+        if (_output != null)
+        {
+            _output.Feed(_voices, Listener, _masterVolume);
+        }
+        else
+        {
+            float seconds = GameClock.UnscaledDeltaTime;
+            foreach (var voice in _voices)
+            {
+                voice.Advance(seconds);
+            }
+        }
+
+        _voices.RemoveAll(static v => !v.IsPlaying || v.Emitter.IsDestroyed);
+    }
+
+    protected internal override void Shutdown()
+    {
+        foreach (var voice in _voices)
+        {
+            voice.Finish();
+        }
+
+        _voices.Clear();
+        _output?.Dispose();
+        _output = null;
+    }
+
+    // The device belongs to the windowed game only: tests and the benchmark stay off the sound hardware.
+    private void OpenOutputOnceWindowExists()
+    {
+        if (_outputTried || !Raylib.IsWindowReady())
+        {
+            return;
+        }
+
+        _outputTried = true;
+        _output = AudioOutput.TryOpen();
+    }
+}

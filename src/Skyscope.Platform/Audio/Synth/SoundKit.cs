@@ -1,0 +1,252 @@
+namespace Skyscope.Platform.Audio.Synth;
+
+/// <summary>
+/// The game's sounds, synthesised on first use and shared. Each is kept soft at the top end (filtered noise,
+/// sine and triangle tones) so repeated plays stay pleasant.
+/// </summary>
+public static class SoundKit
+{
+    private static readonly Lazy<SoundClip> GunshotClip = new(MakeGunshot);
+    private static readonly Lazy<SoundClip> BoltClip = new(MakeBolt);
+    private static readonly Lazy<SoundClip> ReloadClip = new(MakeReload);
+    private static readonly Lazy<SoundClip> ShellDropClip = new(MakeShellDrop);
+    private static readonly Lazy<SoundClip> BirdHitClip = new(MakeBirdHit);
+    private static readonly Lazy<SoundClip> ExplosionClip = new(MakeExplosion);
+    private static readonly Lazy<SoundClip> TypingLoopClip = new(MakeTypingLoop);
+    private static readonly Lazy<SoundClip> ButtonClickClip = new(MakeButtonClick);
+    private static readonly Lazy<SoundClip> LevelClearClip = new(MakeLevelClear);
+    private static readonly Lazy<SoundClip> LevelFailClip = new(MakeLevelFail);
+    private static readonly Lazy<SoundClip> CoinClip = new(MakeCoin);
+    private static readonly Lazy<SoundClip> MenuMusicClip = new(MakeMenuMusic);
+
+    public static SoundClip Gunshot => GunshotClip.Value;
+
+    public static SoundClip Bolt => BoltClip.Value;
+
+    public static SoundClip Reload => ReloadClip.Value;
+
+    public static SoundClip ShellDrop => ShellDropClip.Value;
+
+    public static SoundClip BirdHit => BirdHitClip.Value;
+
+    public static SoundClip Explosion => ExplosionClip.Value;
+
+    /// <summary>Keys pressed at an uneven pace; loops without a seam.</summary>
+    public static SoundClip TypingLoop => TypingLoopClip.Value;
+
+    public static SoundClip ButtonClick => ButtonClickClip.Value;
+
+    public static SoundClip LevelClear => LevelClearClip.Value;
+
+    public static SoundClip LevelFail => LevelFailClip.Value;
+
+    public static SoundClip Coin => CoinClip.Value;
+
+    /// <summary>Eight seconds of calm chords, bass and a plucked line; loops without a seam.</summary>
+    public static SoundClip MenuMusic => MenuMusicClip.Value;
+
+    private static SoundClip MakeGunshot()
+    {
+        var b = new SynthBuffer(1.1f, seed: 1);
+        b.AddNoise(0f, 0.09f, 1f, Envelope.Percussive(0.025f, 0.0005f), 7000f, 900f);
+        b.AddTone(0f, 0.25f, 110f, 42f, Waveform.Sine, 0.9f, Envelope.Percussive(0.07f, 0.001f));
+        b.AddNoise(0.005f, 1.05f, 0.35f, Envelope.Percussive(0.28f, 0.01f), 1400f, 300f);
+        b.AddEcho(0.13f, 0.22f, 2);
+        b.Normalize(0.9f);
+        return b.ToClip("gunshot");
+    }
+
+    private static SoundClip MakeBolt()
+    {
+        var b = new SynthBuffer(0.5f, seed: 2);
+        Click(b, 0f, 2600f, 0.8f);
+        b.AddNoise(0.03f, 0.14f, 0.25f, Envelope.Pad(0.03f, 0.05f), 2500f, 1600f, highPassHz: 500f);
+        Click(b, 0.24f, 2100f, 0.9f);
+        b.AddTone(0.24f, 0.08f, 420f, 300f, Waveform.Triangle, 0.25f, Envelope.Percussive(0.02f));
+        b.Normalize(0.75f);
+        return b.ToClip("bolt");
+    }
+
+    private static SoundClip MakeReload()
+    {
+        var b = new SynthBuffer(0.9f, seed: 3);
+        Click(b, 0f, 1800f, 0.7f);
+        b.AddNoise(0.12f, 0.22f, 0.2f, Envelope.Pad(0.05f, 0.08f), 1800f, 2400f, highPassHz: 400f);
+        Click(b, 0.5f, 1500f, 1f);
+        b.AddTone(0.5f, 0.12f, 240f, 160f, Waveform.Triangle, 0.35f, Envelope.Percussive(0.03f));
+        Click(b, 0.62f, 2300f, 0.5f);
+        b.Normalize(0.75f);
+        return b.ToClip("reload");
+    }
+
+    private static SoundClip MakeShellDrop()
+    {
+        var b = new SynthBuffer(0.55f, seed: 4);
+        float[] bounces = [0f, 0.17f, 0.29f, 0.37f];
+        for (int i = 0; i < bounces.Length; i++)
+        {
+            float level = 0.6f / (i + 1);
+            Ring(b, bounces[i], level);
+        }
+
+        b.Normalize(0.5f);
+        return b.ToClip("shell drop");
+    }
+
+    private static SoundClip MakeBirdHit()
+    {
+        var b = new SynthBuffer(0.4f, seed: 5);
+        b.AddTone(0f, 0.12f, 200f, 90f, Waveform.Sine, 0.8f, Envelope.Percussive(0.04f, 0.001f));
+        b.AddNoise(0f, 0.08f, 0.5f, Envelope.Percussive(0.02f), 2500f, 700f);
+        for (int i = 0; i < 6; i++)
+        {
+            b.AddNoise(0.05f + (i * 0.045f), 0.04f, 0.22f / (1f + (i * 0.4f)), Envelope.Pad(0.012f, 0.02f), 3500f, 2500f, highPassHz: 900f);
+        }
+
+        b.Normalize(0.7f);
+        return b.ToClip("bird hit");
+    }
+
+    private static SoundClip MakeExplosion()
+    {
+        var b = new SynthBuffer(2.2f, seed: 6);
+        b.AddNoise(0f, 2.2f, 1f, Envelope.Percussive(0.45f, 0.004f), 2200f, 180f);
+        b.AddTone(0f, 1.4f, 70f, 30f, Waveform.Sine, 0.8f, Envelope.Percussive(0.35f, 0.005f));
+        b.AddNoise(0.05f, 1.8f, 0.3f, Envelope.Percussive(0.6f, 0.2f), 500f, 120f);
+        b.AddEcho(0.19f, 0.18f, 2);
+        b.Normalize(0.9f);
+        return b.ToClip("explosion");
+    }
+
+    private static SoundClip MakeTypingLoop()
+    {
+        var b = new SynthBuffer(1.2f, seed: 7);
+        float[] keys = [0f, 0.11f, 0.19f, 0.33f, 0.41f, 0.52f, 0.68f, 0.76f, 0.87f, 1.02f];
+        for (int i = 0; i < keys.Length; i++)
+        {
+            float pitch = 1500f + (i * 137f % 600f);
+            b.AddNoise(keys[i], 0.025f, 0.5f, Envelope.Percussive(0.006f, 0.0005f), 5000f, 3000f, highPassHz: 1200f);
+            b.AddTone(keys[i], 0.03f, pitch, pitch * 0.8f, Waveform.Triangle, 0.18f, Envelope.Percussive(0.008f));
+        }
+
+        b.Normalize(0.45f);
+        return b.ToClip("typing");
+    }
+
+    private static SoundClip MakeButtonClick()
+    {
+        var b = new SynthBuffer(0.12f, seed: 8);
+        b.AddTone(0f, 0.1f, 1150f, 720f, Waveform.Sine, 0.8f, Envelope.Percussive(0.022f, 0.0015f));
+        b.AddNoise(0f, 0.015f, 0.2f, Envelope.Percussive(0.004f), 6000f, 3000f, highPassHz: 1500f);
+        b.Normalize(0.55f);
+        return b.ToClip("button click");
+    }
+
+    private static SoundClip MakeLevelClear()
+    {
+        var b = new SynthBuffer(1.9f, seed: 9);
+        float[] arpeggio = [523.25f, 659.25f, 783.99f, 1046.5f];
+        for (int i = 0; i < arpeggio.Length; i++)
+        {
+            Bell(b, i * 0.12f, 0.5f, arpeggio[i], 0.45f);
+        }
+
+        foreach (float note in new[] { 523.25f, 659.25f, 783.99f, 1046.5f })
+        {
+            b.AddTone(0.5f, 1.35f, note, note, Waveform.Triangle, 0.16f, new Envelope(0.02f, 0.5f, 0.4f, 0.6f), vibratoDepth: 0.003f);
+        }
+
+        b.AddEcho(0.16f, 0.2f, 1);
+        b.Normalize(0.7f);
+        return b.ToClip("level clear");
+    }
+
+    private static SoundClip MakeLevelFail()
+    {
+        var b = new SynthBuffer(1.8f, seed: 10);
+        float[] falling = [392f, 369.99f, 349.23f];
+        for (int i = 0; i < falling.Length; i++)
+        {
+            b.AddTone(i * 0.28f, 0.34f, falling[i], falling[i], Waveform.Triangle, 0.4f, new Envelope(0.015f, 0.2f, 0.5f, 0.08f));
+        }
+
+        b.AddTone(0.84f, 0.95f, 329.63f, 311.13f, Waveform.Triangle, 0.4f, new Envelope(0.02f, 0.4f, 0.5f, 0.5f), vibratoDepth: 0.012f);
+        b.AddTone(0.84f, 0.95f, 164.81f, 155.56f, Waveform.Sine, 0.3f, new Envelope(0.02f, 0.4f, 0.5f, 0.5f));
+        b.Normalize(0.65f);
+        return b.ToClip("level fail");
+    }
+
+    private static SoundClip MakeCoin()
+    {
+        var b = new SynthBuffer(0.5f, seed: 11);
+        Bell(b, 0f, 0.09f, 987.77f, 0.5f);
+        Bell(b, 0.08f, 0.4f, 1318.5f, 0.55f);
+        b.Normalize(0.6f);
+        return b.ToClip("coin");
+    }
+
+    private static SoundClip MakeMenuMusic()
+    {
+        const float beat = 0.5f;
+        var b = new SynthBuffer(16 * beat, seed: 12);
+
+        // A minor, F major, C major, G major: one bar of four beats each.
+        float[][] chords =
+        [
+            [220f, 261.63f, 329.63f],
+            [174.61f, 220f, 261.63f],
+            [196f, 261.63f, 329.63f],
+            [196f, 246.94f, 293.66f],
+        ];
+        float[] bass = [110f, 87.31f, 130.81f, 98f];
+        for (int bar = 0; bar < 4; bar++)
+        {
+            float start = bar * 4 * beat;
+            foreach (float note in chords[bar])
+            {
+                b.AddTone(start, (4 * beat) - 0.02f, note, note, Waveform.Sine, 0.12f, Envelope.Pad(0.35f, 0.45f), vibratoDepth: 0.002f);
+                b.AddTone(start, (4 * beat) - 0.02f, note * 1.003f, note * 1.003f, Waveform.Triangle, 0.05f, Envelope.Pad(0.4f, 0.45f));
+            }
+
+            for (int beatIndex = 0; beatIndex < 4; beatIndex += 2)
+            {
+                b.AddTone(start + (beatIndex * beat), (2 * beat) - 0.05f, bass[bar], bass[bar], Waveform.Triangle, 0.28f, new Envelope(0.01f, 0.4f, 0.4f, 0.15f));
+            }
+
+            for (int step = 0; step < 8; step++)
+            {
+                float note = chords[bar][step % 3] * (step % 4 == 3 ? 4f : 2f);
+                float at = start + (step * beat / 2f);
+
+                // The last pluck must die out before the loop point, or the loop clicks.
+                Bell(b, at, MathF.Min(0.42f, b.Seconds - at - 0.005f), note, 0.09f);
+            }
+        }
+
+        b.Normalize(0.55f);
+        return b.ToClip("menu music");
+    }
+
+    /// <summary>A short metallic tick: bright filtered noise with a small tone inside.</summary>
+    private static void Click(SynthBuffer b, float at, float pitch, float level)
+    {
+        b.AddNoise(at, 0.03f, level, Envelope.Percussive(0.007f, 0.0005f), 6000f, 2500f, highPassHz: 900f);
+        b.AddTone(at, 0.04f, pitch, pitch * 0.9f, Waveform.Triangle, level * 0.4f, Envelope.Percussive(0.01f));
+    }
+
+    /// <summary>A thin brass ring of a spent case: inharmonic partials that fade fast.</summary>
+    private static void Ring(SynthBuffer b, float at, float level)
+    {
+        b.AddTone(at, 0.14f, 3150f, 3150f, Waveform.Sine, level, Envelope.Percussive(0.035f, 0.0008f));
+        b.AddTone(at, 0.12f, 4720f, 4720f, Waveform.Sine, level * 0.6f, Envelope.Percussive(0.025f, 0.0008f));
+        b.AddTone(at, 0.1f, 6180f, 6180f, Waveform.Sine, level * 0.35f, Envelope.Percussive(0.018f, 0.0008f));
+        b.AddNoise(at, 0.01f, level * 0.4f, Envelope.Percussive(0.003f), 8000f, 5000f, highPassHz: 2000f);
+    }
+
+    /// <summary>A soft bell: a sine with a quieter octave, struck and fading.</summary>
+    private static void Bell(SynthBuffer b, float at, float length, float pitch, float level)
+    {
+        b.AddTone(at, length, pitch, pitch, Waveform.Sine, level, Envelope.Percussive(length * 0.35f, 0.003f));
+        b.AddTone(at, length * 0.7f, pitch * 2f, pitch * 2f, Waveform.Sine, level * 0.25f, Envelope.Percussive(length * 0.18f, 0.003f));
+    }
+}

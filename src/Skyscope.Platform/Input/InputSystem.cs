@@ -1,0 +1,173 @@
+using System.Numerics;
+using Raylib_cs;
+using Skyscope.Platform.Scene;
+using Skyscope.Platform.Time;
+
+namespace Skyscope.Platform.Input;
+
+/// <summary>
+/// Samples the input source once per frame and keeps what the facade answers: this frame and the last, the
+/// smoothed movement axes, the mouse's emulated touch, and whether the UI holds the pointer.
+/// </summary>
+internal sealed class InputSystem : WorldSystem
+{
+    // Movement axes reach full deflection in a third of a second and return as fast.
+    private const float AxisSpeed = 3f;
+
+    private readonly InputFrame _current = new();
+    private readonly InputFrame _previous = new();
+    private readonly HashSet<string> _reportedNames = [];
+    private IInputSource? _source;
+    private DeviceInput? _device;
+    private int _sampledFrame = -1;
+    private float _horizontal;
+    private float _vertical;
+    private bool _touchActive;
+
+    public InputFrame Current => _current;
+
+    public InputFrame Previous => _previous;
+
+    public bool PointerLocked { get; set; }
+
+    public bool PointerVisible { get; set; } = true;
+
+    /// <summary>The UI took the press under the pointer: the game sees no pointer until it is released.</summary>
+    public bool PointerCapturedByUi { get; set; }
+
+    public bool PointerOverUi { get; set; }
+
+    /// <summary>The UI scrolled with this frame's wheel turn.</summary>
+    public bool WheelUsedByUi { get; set; }
+
+    public float Horizontal => _horizontal;
+
+    public float Vertical => _vertical;
+
+    public float RawHorizontal => KeyAxis(Key.A, Key.Left, Key.D, Key.Right);
+
+    public float RawVertical => KeyAxis(Key.S, Key.Down, Key.W, Key.Up);
+
+    public Touch? Touch { get; private set; }
+
+    public void SetSource(IInputSource? source)
+    {
+        _source = source;
+        _sampledFrame = -1;
+    }
+
+    /// <summary>Samples the devices if this frame has not been sampled yet; every reader calls it first.</summary>
+    public void EnsureSampled()
+    {
+        if (_sampledFrame == GameClock.FrameCount)
+        {
+            return;
+        }
+
+        _sampledFrame = GameClock.FrameCount;
+        _current.CopyTo(_previous);
+        _current.Clear();
+        var source = ActiveSource();
+        source?.SetPointer(PointerLocked, PointerVisible);
+        source?.Sample(_current);
+        WheelUsedByUi = false;
+        if (!_current.MouseButtons[(int)MouseButton.Left] && !_previous.MouseButtons[(int)MouseButton.Left])
+        {
+            PointerCapturedByUi = false;
+        }
+
+        UpdateMovementAxes();
+        UpdateTouch();
+    }
+
+    /// <summary>Logs an unknown axis or button name once.</summary>
+    public void ReportUnknown(string kind, string name)
+    {
+        if (_reportedNames.Add(kind + name))
+        {
+            Log.Error($"There is no input {kind} named \"{name}\"; it reads as idle.");
+        }
+    }
+
+    protected internal override void BeforeFrame() => EnsureSampled();
+
+    private IInputSource? ActiveSource()
+    {
+        if (_source != null)
+        {
+            return _source;
+        }
+
+        // The real devices exist only while a window is open; headless runs read as idle.
+        if (!Raylib.IsWindowReady())
+        {
+            return null;
+        }
+
+        return _device ??= new DeviceInput();
+    }
+
+    private void UpdateMovementAxes()
+    {
+        float step = AxisSpeed * GameClock.UnscaledDeltaTime;
+        _horizontal = Smooth(_horizontal, RawHorizontal, step);
+        _vertical = Smooth(_vertical, RawVertical, step);
+    }
+
+    private float KeyAxis(Key negative, Key negativeAlternative, Key positive, Key positiveAlternative)
+    {
+        float value = 0f;
+        if (_current.Keys[(int)negative] || _current.Keys[(int)negativeAlternative])
+        {
+            value -= 1f;
+        }
+
+        if (_current.Keys[(int)positive] || _current.Keys[(int)positiveAlternative])
+        {
+            value += 1f;
+        }
+
+        return value;
+    }
+
+    private static float Smooth(float value, float target, float step)
+    {
+        // Reversing snaps through zero, so a change of direction answers at once.
+        if (target != 0f && MathF.Sign(target) != MathF.Sign(value) && value != 0f)
+        {
+            value = 0f;
+        }
+
+        return value < target ? MathF.Min(value + step, target) : MathF.Max(value - step, target);
+    }
+
+    private void UpdateTouch()
+    {
+        bool held = _current.MouseButtons[(int)MouseButton.Left];
+        var position = _current.MousePosition;
+        var delta = _touchActive ? _current.MousePosition - _previous.MousePosition : Vector2.Zero;
+        if (held && !_touchActive)
+        {
+            _touchActive = true;
+            Touch = new Touch(0, position, Vector2.Zero, TouchPhase.Began);
+        }
+        else if (_touchActive && _current.PointerCancelled)
+        {
+            _touchActive = false;
+            Touch = new Touch(0, position, delta, TouchPhase.Cancelled);
+        }
+        else if (_touchActive && !held)
+        {
+            _touchActive = false;
+            Touch = new Touch(0, position, delta, TouchPhase.Ended);
+        }
+        else if (_touchActive)
+        {
+            Touch = new Touch(0, position, delta, delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved);
+        }
+        else
+        {
+            Touch = null;
+        }
+    }
+}

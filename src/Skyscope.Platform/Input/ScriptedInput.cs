@@ -1,0 +1,63 @@
+using System.Numerics;
+
+namespace Skyscope.Platform.Input;
+
+/// <summary>
+/// Input played from a script: tests hold and release keys and buttons, move the pointer and turn the wheel;
+/// each frame samples the state as it stands. Positions are pixels from the bottom-left, y upwards.
+/// </summary>
+public sealed class ScriptedInput : IInputSource
+{
+    private readonly InputFrame _state = new();
+    private Vector2 _pendingDelta;
+    private float _pendingWheel;
+    private bool _pendingCancel;
+
+    public bool PointerLocked { get; private set; }
+
+    public bool PointerVisible { get; private set; } = true;
+
+    public void Hold(Key key) => _state.Keys[(int)key] = true;
+
+    public void Release(Key key) => _state.Keys[(int)key] = false;
+
+    public void Hold(MouseButton button) => _state.MouseButtons[(int)button] = true;
+
+    public void Release(MouseButton button) => _state.MouseButtons[(int)button] = false;
+
+    /// <summary>Moves the pointer to a position; the move counts as this frame's delta.</summary>
+    public void MoveMouseTo(Vector2 position)
+    {
+        _pendingDelta += position - _state.MousePosition;
+        _state.MousePosition = position;
+    }
+
+    /// <summary>Moves the pointer by an offset (mouse look with a locked pointer).</summary>
+    public void MoveMouseBy(Vector2 delta) => MoveMouseTo(_state.MousePosition + delta);
+
+    public void Scroll(float notches) => _pendingWheel += notches;
+
+    /// <summary>The next sample reports the pointer as lost, so a held touch is cancelled.</summary>
+    public void CancelPointer() => _pendingCancel = true;
+
+    public void Sample(InputFrame frame)
+    {
+        _state.MouseDelta = _pendingDelta;
+        _state.Wheel = _pendingWheel;
+        _state.PointerCancelled = _pendingCancel;
+        _state.CopyTo(frame);
+        _pendingDelta = Vector2.Zero;
+        _pendingWheel = 0f;
+        if (_pendingCancel)
+        {
+            _pendingCancel = false;
+            _state.MouseButtons[(int)MouseButton.Left] = false;
+        }
+    }
+
+    public void SetPointer(bool locked, bool visible)
+    {
+        PointerLocked = locked;
+        PointerVisible = visible;
+    }
+}

@@ -1,0 +1,8 @@
+namespace Skyscope.Platform.Ui;
+
+public enum GuiCommandKind
+{
+    Label,
+    TextArea,
+    Texture,
+}

@@ -1,0 +1,7 @@
+namespace Skyscope.Platform.Ui;
+
+public enum SliderDirection
+{
+    LeftToRight,
+    BottomToTop,
+}

@@ -1,0 +1,38 @@
+using Skyscope.Feedback;
+using Skyscope.Platform.Audio;
+using Skyscope.Platform.Audio.Synth;
+using Skyscope.Platform.Scene;
+
+namespace Skyscope.Content;
+
+/// <summary>The audio manager: tag "AudioManager", its flat emitter on the effects group, and the game's cue list.</summary>
+public static class AudioManagerTemplate
+{
+    public const string Path = "AudioManager";
+
+    public const string Tag = "AudioManager";
+
+    public const string MenuMusic = "MenuMusic";
+
+    /// <summary>The output group of every effect the manager plays.</summary>
+    public static readonly AudioGroup Effects = new("Effects");
+
+    public static Template Build() => Template.Create(Path, root =>
+    {
+        root.Tag = Tag;
+        root.Add<SoundEmitter>(e => e.OutputGroup = Effects);
+        root.Add<AudioManager>(m => m.AudioList =
+        [
+            Cue("DefaultButtonSfx", SoundKit.ButtonClick, 0.8f),
+            Cue("PlayButtonSfx", SoundKit.ButtonClick, 1f),
+            Cue("LevelClearSfx", SoundKit.LevelClear, 0.9f),
+            Cue("LevelFailedSfx", SoundKit.LevelFail, 0.9f),
+            Cue("CoinCollectedSound", SoundKit.Coin, 0.9f),
+            Cue("button", SoundKit.ButtonClick, 0.8f),
+            new AudioItem { name = "Explosion", volume = 1f, MinTimeBetweenCall = 0.1f, clip = [SoundKit.Explosion] },
+            new AudioItem { name = MenuMusic, volume = 0.5f, loop = true, clip = [SoundKit.MenuMusic] },
+        ]);
+    });
+
+    private static AudioItem Cue(string name, SoundClip clip, float volume) => new() { name = name, volume = volume, clip = [clip] };
+}
