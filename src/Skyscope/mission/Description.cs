@@ -1,3 +1,4 @@
+using Skyscope.Platform.Audio;
 using Skyscope.Platform.Scene;
 using Skyscope.Platform.Time;
 using Skyscope.Platform.Ui;
@@ -118,9 +119,10 @@ public sealed class Description : Behaviour
 
     private void SetTypingMuted(bool muted)
     {
-        TypingMuted = muted;
+        var typing = Get<SoundEmitter>();
+        if (typing != null)
+        {
+            typing.Mute = muted;
+        }
     }
-
-    /// <summary>Whether the typing sound is muted (the popup's sound emitter follows it).</summary>
-    public bool TypingMuted { get; private set; }
 }

@@ -1,5 +1,6 @@
 using Skyscope.Mission;
 using Timer = Skyscope.Mission.Timer;
+using Skyscope.Platform.Audio;
 using Skyscope.Platform.Ui;
 
 namespace Skyscope.Tests.Mission;
@@ -66,9 +67,11 @@ public class BriefingTests : GameTest
         Host.StepSeconds(1.1f);
         var popup = MissionScene.Open("MissonDescription")!;
         var typewriter = popup.Node.GetChild(0).Owner.Get<TW_Regular>()!;
-        Assert.False(Description.instance!.TypingMuted);
+        var typing = popup.Get<SoundEmitter>()!;
+        Assert.False(typing.Mute);
+        Assert.True(typing.IsPlaying);
         typewriter.SkipTypewriter();
-        Assert.True(Description.instance.TypingMuted);
+        Assert.True(typing.Mute);
         Host.Step(8);
         Assert.True(typewriter.desCompleted);
         Assert.Equal(Constants.DescriptionPerLevel[0], popup.Node.GetChild(0).Owner.Get<TextLabel>()!.Text);

@@ -1,4 +1,5 @@
 using Skyscope.Mission;
+using Skyscope.Platform.Audio;
 using Skyscope.Platform.Physics;
 
 namespace Skyscope.Tests.Mission;
@@ -118,6 +119,25 @@ public class LevelOutcomeTests : GameTest
         Assert.Equal("2", scene.TargetLabel.Text);
         Assert.Equal(2, MissionScene.Birds().Count);
         Assert.False(Constants.isParkingComplete);
+    }
+
+    [Theory]
+    [InlineData(1, 0f)]
+    [InlineData(0, 1f)]
+    [InlineData(null, 1f)]
+    public void The_sound_setting_silences_or_plays_the_whole_level(int? musicStatus, float volume)
+    {
+        if (musicStatus is int status)
+        {
+            PreferenceStore.SetInt("MusicStatus", status);
+        }
+
+        Audio.MasterVolume = 0.5f;
+        MissionScene.Build(Host, level: 0);
+        Host.StepSeconds(1.2f);
+        Assert.Equal(volume, Audio.MasterVolume);
+        var typing = Assert.Single(Audio.Voices);
+        Assert.Equal(volume > 0f, typing.EffectiveVolume > 0f);
     }
 
     [Theory]

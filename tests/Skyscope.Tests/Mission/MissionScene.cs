@@ -1,4 +1,6 @@
 using Skyscope.Mission;
+using Skyscope.Platform.Audio;
+using Skyscope.Platform.Audio.Synth;
 using Skyscope.Platform.Physics;
 using Timer = Skyscope.Mission.Timer;
 using Skyscope.Platform.Ui;
@@ -82,6 +84,12 @@ public sealed class MissionScene
     {
         root.Tag = "MissonDescription";
         var description = root.Add<Description>();
+        root.Add<SoundEmitter>(e =>
+        {
+            e.Clip = SoundKit.TypingLoop;
+            e.Loop = true;
+            e.PlayOnStart = true;
+        });
         var text = new SceneObject("Text", root);
         text.Add<TextLabel>();
         text.Add<TW_Regular>();
