@@ -3,6 +3,8 @@ using Skyscope.Feedback;
 using Skyscope.Platform.Input;
 using Skyscope.Platform.Maths;
 
+using Skyscope.Platform.Physics;
+
 namespace Skyscope.Tests.Decor;
 
 using Input = Skyscope.Platform.Input.Input;
@@ -136,5 +138,24 @@ public class DecorTests : GameTest
         float y = car.Node.Rotation.Y;
         car.Add<carMover>().doMove();
         Assert.Equal(60f - y, car.Node.EulerAngles.Y, 3);
+    }
+
+    [Theory]
+    [InlineData("Hurdles", 595f)]
+    [InlineData("Rock", 0f)]
+    public void Only_hurdles_that_hit_the_end_wall_go_back_to_the_far_end(string tag, float expectedX)
+    {
+        var wall = new SceneObject("wall");
+        wall.Node.Position = new Vector3(0, 0, 2);
+        wall.Add<BoxCollider>(c => c.Size = new Vector3(10, 10, 1));
+        wall.Add<Skyscope.Decor.destroyLeft>();
+        var hurdle = new SceneObject("hurdle") { Tag = tag };
+        hurdle.Add<BoxCollider>();
+        var body = hurdle.Add<Body>(b => b.UseGravity = false);
+        Host.Step();
+        body.Velocity = new Vector3(0, 0, 8);
+        Host.RunUntil(() => hurdle.Node.Position.X > 100f, maxFrames: 60);
+        Assert.Equal(expectedX, hurdle.Node.Position.X, 0.5f);
+        Assert.Equal(0f, hurdle.Node.Position.Y, 0.5f);
     }
 }
