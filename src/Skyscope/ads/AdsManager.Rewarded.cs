@@ -1,4 +1,7 @@
 using Skyscope.Feedback;
+using Skyscope.Mission;
+using Skyscope.Platform.Scene;
+using Skyscope.Screens;
 using Skyscope.Platform.Ads;
 using Skyscope.State;
 
@@ -52,15 +55,14 @@ public sealed partial class AdsManager
             UnlockNextLevel();
         }
 
-        if (DemandedReward == SkipToNextLevelReward)
+        if (DemandedReward == SkipToNextLevelReward && Receiver(SkipToNextLevelReward, SubMenuHandler.instance) is { } menu)
         {
-            Deliver(SkipToNextLevelReward, RewardReceivers.SkipAndPlayNextLevel);
+            menu.SkipAndPlayNextLevel();
         }
 
-        if (DemandedReward == CoinReward)
+        if (DemandedReward == CoinReward && Receiver(CoinReward, CharacterSelection.instance) is { } weapons)
         {
-            var giveCoins = RewardReceivers.GiveCoins;
-            Deliver(CoinReward, giveCoins == null ? null : () => giveCoins(RewardCoins));
+            weapons.GiveCoins(RewardCoins);
         }
     }
 
@@ -73,18 +75,20 @@ public sealed partial class AdsManager
         PlayerPrefsManager.SetUnlockLevels(PlayerPrefsManager.GetUnlockLevels() + 1);
         Constants.CurrentLevel = Math.Min(Constants.CurrentLevel + 1, Constants.LevelCount - 1);
         PlayerPrefsManager.CurrentLevel = Constants.CurrentLevel;
-        Deliver(UnlockNextLevelReward, RewardReceivers.RefreshLevelSelection);
+        Receiver(UnlockNextLevelReward, LevelSelection.instance)?.SetUp();
     }
 
-    private static void Deliver(string reward, Action? receiver)
+    /// <summary>The screen a reward lands on, or null (logged) when that screen is not up any more.</summary>
+    private static T? Receiver<T>(string reward, T? screen)
+        where T : Behaviour
     {
-        if (receiver == null)
+        if (screen == null || screen.IsDestroyed)
         {
             Log.Error($"The reward \"{reward}\" has no receiving screen; its screen part was not granted.");
-            return;
+            return null;
         }
 
-        receiver();
+        return screen;
     }
 
     private void RewardedLoaded(IRewardedAd? ad, AdError? error)

@@ -8,7 +8,7 @@ namespace Skyscope.Tests.Ads;
 
 /// <summary>
 /// A game world with a local ad network that fills at once, the shipped settings with no feed address (so no
-/// request leaves the machine), a clock the test sets, no screens connected and an opener that starts nothing.
+/// request leaves the machine), a clock the test sets, an opener that starts nothing.
 /// </summary>
 public abstract class AdsTest : GameTest
 {
@@ -22,7 +22,6 @@ public abstract class AdsTest : GameTest
         Network = Host.World.AddSystem(new LocalAdNetwork(Host.World));
         AdsManager.Now = () => Clock;
         AdsManager.Instance = null;
-        RewardReceivers.Clear();
         Os.AppIdentifier = SettingsDefaults.Values[SettingsDefaults.AppIdentifier];
         Os.StartProcess = Opened.Add;
     }
@@ -40,7 +39,6 @@ public abstract class AdsTest : GameTest
     {
         SettingsDefaults.Use(null);
         AdsManager.Now = () => DateTime.Now;
-        RewardReceivers.Clear();
         Os.StartProcess = _realStarter;
         Os.AppIdentifier = "";
         WebRequests.Timeout = WebRequests.DefaultTimeout;

@@ -26,7 +26,7 @@ public class MainLoopHandOverTests : AdsTest
                 changes.Enqueue((entry.Message, Environment.CurrentManagedThreadId));
             }
         });
-        RewardReceivers.RefreshLevelSelection = () => changes.Enqueue(("refresh", Environment.CurrentManagedThreadId));
+        var screens = RewardScreens.Open(Host);
         var manager = StartManager();
         var probe = new SceneObject("Probe").Add<AdEventProbe>();
         manager.OnAdOpeningEvent.Add(new BoundCall(probe, nameof(AdEventProbe.Opening)));
@@ -58,7 +58,8 @@ public class MainLoopHandOverTests : AdsTest
         int main = Host.World.MainThreadId;
         Assert.True(networkThreads.Keys.Count(t => t != main) >= 2, "the network answered on fewer than two threads");
         Assert.DoesNotContain(networkThreads.Keys, t => t == main);
-        Assert.Contains(changes, c => c.What == "refresh");
+        Assert.Contains("refresh level selection", screens.Received());
+        Assert.Contains(changes, c => c.What == "GiveReward");
         Assert.Contains(changes, c => c.What == "Rewarded ad received a paid event. (currency: USD, value: 7600");
         Assert.All(changes, c => Assert.True(c.Thread == main, $"\"{c.What}\" ran on thread {c.Thread}, not the main thread {main}"));
         Assert.All(probe.Calls, c => Assert.Equal(main, c.Thread));

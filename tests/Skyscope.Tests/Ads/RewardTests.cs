@@ -5,15 +5,15 @@ namespace Skyscope.Tests.Ads;
 
 public class RewardTests : AdsTest
 {
-    private readonly List<string> _received = [];
+    private readonly RewardScreens _screens;
 
     public RewardTests()
     {
         Network.RewardCountdownSeconds = 0.5f;
-        RewardReceivers.RefreshLevelSelection = () => _received.Add("refresh level selection");
-        RewardReceivers.SkipAndPlayNextLevel = () => _received.Add("skip and play next level");
-        RewardReceivers.GiveCoins = coins => _received.Add($"give {coins} coins");
+        _screens = RewardScreens.Open(Host);
     }
+
+    private List<string> Received => _screens.Received();
 
     [Fact]
     public void With_no_rewarded_ad_held_a_toast_says_so_and_the_reward_name_is_kept()
@@ -32,7 +32,7 @@ public class RewardTests : AdsTest
         Host.StepSeconds(0.2f);
         Assert.True(toast.IsDestroyed);
         Assert.Null(OnScreen);
-        Assert.Empty(_received);
+        Assert.Empty(Received);
     }
 
     [Theory]
@@ -48,12 +48,12 @@ public class RewardTests : AdsTest
         manager.ShowGameRewardedVideo(reward);
         WatchRewardedAd();
 
-        Assert.Equal(receiver == null ? [] : [receiver], _received);
+        Assert.Equal(receiver == null ? [] : [receiver], Received);
         var giveReward = Assert.Single(Log.Entries, e => e.Message == "GiveReward");
         Assert.Equal(LogLevel.Error, giveReward.Level);
         var lines = Log.Messages.ToList();
         Assert.True(lines.IndexOf("GiveReward") < lines.IndexOf("Rewarded ad granted a reward"));
-        Assert.Equal(receiver == "refresh level selection" ? 1 : 0, PlayerPrefsManager.GetUnlockLevels());
+        Assert.Equal(receiver is "refresh level selection" or "skip and play next level" ? 1 : 0, PlayerPrefsManager.GetUnlockLevels());
     }
 
     [Fact]
@@ -68,7 +68,7 @@ public class RewardTests : AdsTest
         manager.GiveReward();
 
         Assert.Equal((5, 5, 5), (PlayerPrefsManager.GetUnlockLevels(), Constants.CurrentLevel, PlayerPrefsManager.CurrentLevel));
-        Assert.Equal(["refresh level selection"], _received);
+        Assert.Equal(["refresh level selection"], Received);
     }
 
     [Theory]
@@ -107,7 +107,7 @@ public class RewardTests : AdsTest
         }
 
         Assert.Same(held, manager.AdmobRewarded);
-        Assert.Equal(["give 1000 coins", "give 1000 coins"], _received);
+        Assert.Equal(["give 1000 coins", "give 1000 coins"], Received);
         Assert.Equal(1, Log.Count(m => m == "Requesting Rewarded ad."));
         Assert.Equal(["opening", "closing", "opening", "closing"], probe.Events);
         Assert.Equal(2, Log.Count(m => m == "Rewarded ad received a paid event. (currency: USD, value: 7600"));
@@ -125,14 +125,15 @@ public class RewardTests : AdsTest
         Thread.Sleep(50);
         Host.Step(3);
 
-        Assert.Empty(_received);
+        Assert.Empty(Received);
         Assert.DoesNotContain("GiveReward", Log.Messages);
     }
 
     [Fact]
-    public void A_reward_whose_screen_is_not_connected_is_logged()
+    public void A_reward_whose_screen_is_gone_is_logged()
     {
-        RewardReceivers.Clear();
+        SceneObject.Find("CharacterSelection")!.Destroy();
+        Host.Step();
         var manager = CreateManager();
         manager.DemandedReward = "GiveCharactorSelectionCoin";
 

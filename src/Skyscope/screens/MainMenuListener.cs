@@ -1,0 +1,108 @@
+using System.Globalization;
+using Skyscope.Ads;
+using Skyscope.Feedback;
+using Skyscope.Platform.Audio;
+using Input = Skyscope.Platform.Input.Input;
+using Skyscope.Platform.Render;
+using Skyscope.Platform.Scene;
+using Skyscope.Platform.Time;
+using Skyscope.Platform.Ui;
+using Skyscope.State;
+using Skyscope.Platform.Storage;
+
+namespace Skyscope.Screens;
+
+/// <summary>The main menu: play, the sound toggle, the privacy policy, and the quit dialog (also on the back key).</summary>
+public sealed class MainMenuListener : Behaviour
+{
+    public const string QuitMenuCloneName = "QuitMenu(Clone)";
+
+    public static MainMenuListener? instance;
+
+    public TextLabel? AvailableCredit;
+    public Texture? SoundOn;
+    public Texture? SoundOff;
+    public ImageView? SoundImage;
+    public Template? NextMenu;
+    public Template? QuitMenu;
+
+    /// <summary>Where the privacy policy lives; content sets it from the settings.</summary>
+    public string PrivacyPolicyAddress = "";
+
+    protected override void OnCreate()
+    {
+        instance = this;
+        GameClock.TimeScale = 1f;
+        Audio.MasterVolume = 1f;
+    }
+
+    protected override void OnStart()
+    {
+        if (PreferenceStore.GetInt("MusicStatus") == 1)
+        {
+            CheckForSound();
+        }
+
+        if (AvailableCredit != null)
+        {
+            AvailableCredit.Text = PlayerPrefsManager.AvailableCredit.ToString(CultureInfo.InvariantCulture) + "$";
+        }
+
+        PlayerPrefsManager.SetOpenFirstTimeStatus(false);
+        AdsManager.Instance?.LoadAdmobRectBannerAd();
+    }
+
+    protected override void OnFrame()
+    {
+        if (Input.BackPressed && SceneObject.Find(QuitMenuCloneName) == null)
+        {
+            QuitMenu?.Instantiate();
+        }
+    }
+
+    public void playButton()
+    {
+        AudioManager.Instance?.playSFX("button");
+        SceneObject.FindWithTag("MainMenu")?.Destroy();
+        NextMenu?.Instantiate();
+    }
+
+    public void PrivacyPolicy()
+    {
+        AudioManager.Instance?.playSFX("button");
+        Os.OpenAddress(PrivacyPolicyAddress);
+    }
+
+    public void ChangeSoundStatus()
+    {
+        AudioManager.Instance?.playSFX("button");
+        if (PreferenceStore.GetInt("MusicStatus") == 1)
+        {
+            Audio.MasterVolume = 1f;
+            SetIcon(SoundOn);
+            PreferenceStore.SetInt("MusicStatus", 0);
+        }
+        else
+        {
+            Audio.MasterVolume = 0f;
+            SetIcon(SoundOff);
+            PreferenceStore.SetInt("MusicStatus", 1);
+        }
+    }
+
+    public void BackButton() => QuitMenu?.Instantiate();
+
+    public void CheckForSound()
+    {
+        Audio.MasterVolume = 0f;
+        SetIcon(SoundOff);
+    }
+
+    private void SetIcon(Texture? icon)
+    {
+        if (SoundImage != null)
+        {
+            SoundImage.Sprite = icon;
+        }
+    }
+}

@@ -1,0 +1,61 @@
+using Skyscope.Platform.Scene;
+using Skyscope.Platform.Storage;
+using Skyscope.State;
+
+namespace Skyscope.Screens;
+
+/// <summary>One control of the mode selection panel; its object's name says what it does.</summary>
+public sealed class ModeSelectionListner : Behaviour
+{
+    public Node? modeHighLighter;
+
+    protected override void OnStart()
+    {
+        modeHighLighter = SceneObject.FindWithTag("ModeHighlighter")?.Node;
+        ChangeModeHighlighterPosition();
+    }
+
+    public void OnClick()
+    {
+        switch (Owner.Name)
+        {
+            case "MissionButton":
+                PreferenceStore.SetInt("GameMode", 1);
+                ChangeModeHighlighterPosition();
+                break;
+            case "FreeModeButton":
+                PreferenceStore.SetInt("GameMode", 0);
+                ChangeModeHighlighterPosition();
+                break;
+            case "BackButton":
+                SceneObject.FindWithTag("GameModeSelection")?.Destroy();
+                Resources.Load("Menu/MainMenu")?.Instantiate();
+                break;
+            case "NextButton":
+                SceneObject.FindWithTag("GameModeSelection")?.Destroy();
+                if (PreferenceStore.GetInt("GameMode") == 0)
+                {
+                    Constants.scenetoload = 1;
+                    Resources.Load("Menu/Loading")?.Instantiate();
+                }
+                else
+                {
+                    SceneObject.FindWithTag("GameModeSelection")?.Destroy();
+                    Resources.Load("Menu/LevelSelection")?.Instantiate();
+                }
+
+                break;
+        }
+    }
+
+    public void ChangeModeHighlighterPosition()
+    {
+        int mode = PreferenceStore.GetInt("GameMode");
+        bool marks = (mode == 0 && Owner.Name.Contains("FreeModeButton", StringComparison.Ordinal))
+            || (mode == 1 && Owner.Name.Contains("MissionButton", StringComparison.Ordinal));
+        if (marks && modeHighLighter != null)
+        {
+            modeHighLighter.Position = Node.Position;
+        }
+    }
+}
