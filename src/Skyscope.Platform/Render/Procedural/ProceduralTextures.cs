@@ -25,6 +25,22 @@ public static class ProceduralTextures
         return texture;
     });
 
+    /// <summary>Grey speckle around white, repeating, that breaks up flat vertex colours on the ground.</summary>
+    public static Texture GroundDetail => GeneratedAssets.Get("texture:ground-detail", () =>
+    {
+        var texture = Texture.Generate("Ground detail", 128, 128, (u, v) =>
+        {
+            float patches = FractalNoise.SampleWrapped(u * 4f, v * 4f, 4f, 2);
+            float grain = FractalNoise.SampleWrapped(u * 24f, v * 24f, 24f, 2);
+            float speckle = Hash((int)(u * 128f), (int)(v * 128f));
+            float light = 0.72f + (0.22f * patches) + (0.16f * grain) + (0.12f * speckle);
+            return new Rgba(light, light, light);
+        });
+        texture.Repeat = true;
+        texture.Mipmapped = true;
+        return texture;
+    });
+
     /// <summary>Rippled blue water, repeating; mostly opaque so the ground shows faintly through.</summary>
     public static Texture Water => GeneratedAssets.Get("texture:water", () =>
     {
@@ -63,6 +79,14 @@ public static class ProceduralTextures
         });
         return painter.Texture;
     });
+
+    /// <summary>A repeatable value in 0..1 for a pixel, for fine speckle that noise is too smooth to give.</summary>
+    private static float Hash(int x, int y)
+    {
+        uint h = (uint)((x * 374761393) + (y * 668265263));
+        h = (h ^ (h >> 13)) * 1274126177u;
+        return (h ^ (h >> 16)) / (float)uint.MaxValue;
+    }
 
     private static float ReticleDistance(Vector2 offset, float lens, float thin, float post)
     {

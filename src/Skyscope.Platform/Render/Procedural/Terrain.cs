@@ -81,7 +81,7 @@ public sealed class Terrain
         float edge = fromCenter / (Settings.Size * 0.5f);
         hills += Settings.HeightScale * Settings.EdgeRise * 0.25f * edge * edge;
         float flat = Curves.SmoothStep(Settings.FlatRadius, Settings.FlatRadius * 2.5f, fromCenter);
-        return Settings.CenterHeight + (hills * flat);
+        return Settings.CenterHeight + ((hills - Settings.CenterHeight) * flat);
     }
 
     private Mesh BuildMesh()
@@ -94,7 +94,7 @@ public sealed class Terrain
             for (int i = 0; i <= n; i++)
             {
                 positions[Index(i, j)] = new Vector3(CornerX(i), _heights[Index(i, j)], CornerZ(j));
-                uvs[Index(i, j)] = new Vector2(i, j);
+                uvs[Index(i, j)] = new Vector2(i, j) * 1.5f;
             }
         }
 
@@ -125,8 +125,8 @@ public sealed class Terrain
     {
         float steep = 1f - normal.Y;
         float height = (position.Y - Settings.CenterHeight) / MathF.Max(Settings.HeightScale, 1e-3f);
-        float speckle = PerlinNoise.Sample(position.X * 0.15f, position.Z * 0.15f);
-        var grass = Rgba.Lerp(Meadow, DryGrass, Curves.SmoothStep(0.1f, 0.6f, height + ((speckle - 0.5f) * 0.5f)));
+        float speckle = FractalNoise.Sample(position.X * 0.04f, position.Z * 0.04f, 3);
+        var grass = Rgba.Lerp(Meadow, DryGrass, Curves.SmoothStep(0.15f, 0.65f, height + ((speckle - 0.5f) * 0.9f)));
         var ground = Rgba.Lerp(grass, Soil, Curves.SmoothStep(0.12f, 0.3f, steep));
         return Rgba.Lerp(ground, Stone, Curves.SmoothStep(0.3f, 0.5f, steep));
     }

@@ -24,7 +24,7 @@ public sealed record TerrainSettings
 
     public float FlatRadius { get; init; } = 25f;
 
-    /// <summary>Height of the flattened centre.</summary>
+    /// <summary>Height of the flattened centre; the hills around keep theirs, so a positive value makes a lookout.</summary>
     public float CenterHeight { get; init; }
 
     /// <summary>Hills rise towards the edges by this factor, framing the view.</summary>
