@@ -102,7 +102,7 @@ public static class ShaderSources
         }
         """;
 
-    /// <summary>Gradient, sun and a cloud band sampled by azimuth and height; rotation in radians turns sun and clouds.</summary>
+    /// <summary>Gradient, sun and a flat cloud layer seen in perspective; rotation in radians turns sun and clouds.</summary>
     public const string SkyFragment = """
         #version 330
         in vec3 direction;
@@ -129,9 +129,9 @@ public static class ShaderSources
             sky += sunColor * (pow(toSun, 900.0) * 3.0 + pow(toSun, 12.0) * 0.25);
             if (up > 0.0)
             {
-                float azimuth = atan(turned.x, turned.z) / 6.2831853 + 0.5;
-                vec4 cloud = texture(texture0, vec2(azimuth * 4.0, 1.0 - sqrt(up)));
-                float amount = cloud.a * smoothstep(0.0, 0.06, up);
+                vec2 layer = turned.xz / (up + 0.12) * 0.22;
+                vec4 cloud = texture(texture0, layer);
+                float amount = cloud.a * smoothstep(0.02, 0.25, up);
                 sky = mix(sky, cloud.rgb * (0.9 + 0.25 * toSun), amount);
             }
             finalColor = vec4(sky * exposure, 1.0);

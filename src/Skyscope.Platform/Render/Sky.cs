@@ -6,8 +6,8 @@ using Skyscope.Platform.Scene;
 namespace Skyscope.Platform.Render;
 
 /// <summary>
-/// The scene's sky: a gradient dome from the ground colour through the horizon to the zenith, a sun, and a cloud
-/// band from the material's texture. Cameras that clear to <see cref="CameraClear.Skybox"/> draw it. Its
+/// The scene's sky: a gradient dome from the ground colour through the horizon to the zenith, a sun, and a layer of
+/// clouds overhead from the material's texture. Cameras that clear to <see cref="CameraClear.Skybox"/> draw it. Its
 /// material's "_Exposure" brightens or darkens it and "_Rotation" turns sun and clouds about the vertical, in
 /// degrees. The sky also sets the ambient light and the distance fog, whose colour is the horizon's.
 /// </summary>
@@ -45,7 +45,7 @@ public sealed class Sky : Behaviour
     /// <summary>The horizon colour after exposure: what distant things fade into.</summary>
     public Rgba FogColor => HorizonColor.Scale(MathF.Max(Exposure, 0f));
 
-    /// <summary>A sky material with exposure 1, rotation 0 and the generated cloud band.</summary>
+    /// <summary>A sky material with exposure 1, rotation 0 and the generated clouds.</summary>
     public static Material CreateMaterial()
     {
         var material = new Material("Sky", Rgba.White, ProceduralTextures.SkyClouds) { Lit = false };

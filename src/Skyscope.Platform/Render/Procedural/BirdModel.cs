@@ -55,30 +55,46 @@ public static class BirdModel
             .Build("Bird body");
     });
 
-    /// <summary>One wing reaching out from its hinge at the origin: along −x for the left wing, +x for the right.</summary>
+    /// <summary>
+    /// One wing reaching out from its hinge at the origin: along −x for the left wing, +x for the right. It is
+    /// thickest at the body and rises towards the tip, so it never vanishes into a line when seen edge on.
+    /// </summary>
     public static Mesh WingMesh(BirdLook look, bool left) => GeneratedAssets.Get($"mesh:bird-wing:{left}:{look.Key}", () =>
     {
         float side = left ? -1f : 1f;
         float reach = (look.WingSpan * 0.5f) - MathF.Abs(LeftHinge.X);
-        var root = new Vector3(0f, 0f, 0.2f);
-        Vector3[] edge =
-        [
-            new(0f, 0f, -0.18f),
-            new(side * reach * 0.45f, 0.02f, -0.3f),
-            new(side * reach, 0.05f, -0.16f),
-            new(side * reach * 0.92f, 0.04f, 0.02f),
-            new(side * reach * 0.5f, 0.02f, 0.22f),
-        ];
+        Vector3 At(float across, float along) => new(side * reach * across, reach * across * 0.18f, along);
+        var root = At(0f, 0.2f);
+        Vector3[] edge = [At(0f, -0.18f), At(0.45f, -0.3f), At(1f, -0.16f), At(0.92f, 0.02f), At(0.5f, 0.22f)];
         var builder = new MeshBuilder();
         var top = look.WingColor;
         var under = Rgba.Lerp(look.WingColor, look.BellyColor, 0.4f);
         for (int i = 0; i < edge.Length - 1; i++)
         {
-            builder.TwoSidedTriangle(root, edge[i], edge[i + 1], top, under);
+            var a = edge[i];
+            var b = edge[i + 1];
+            var ridgeA = Thicken(a, reach);
+            var ridgeB = Thicken(b, reach);
+            var ridgeRoot = Thicken(root, reach);
+            builder.Triangle(ridgeRoot, ridgeA, ridgeB, Vector3.UnitY, top);
+            builder.Triangle(root, a, b, -Vector3.UnitY, under);
+        }
+
+        Vector3[] outline = [root, .. edge];
+        for (int i = 0; i < outline.Length; i++)
+        {
+            var a = outline[i];
+            var b = outline[(i + 1) % outline.Length];
+            var outward = new Vector3(a.Z - b.Z, 0f, b.X - a.X) * -side;
+            builder.Quad(a, b, Thicken(b, reach), Thicken(a, reach), outward, under);
         }
 
         return builder.Build(left ? "Left wing" : "Right wing");
     });
+
+    /// <summary>The upper surface over a point of the wing: raised most at the body, not at all at the tip.</summary>
+    private static Vector3 Thicken(Vector3 point, float reach) =>
+        point + new Vector3(0f, 0.07f * (1f - Math.Clamp(MathF.Abs(point.X) / reach, 0f, 1f)), 0f);
 
     private static float Beat(float t) => MathF.Sin(t * MathF.Tau);
 

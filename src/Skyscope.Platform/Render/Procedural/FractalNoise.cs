@@ -20,10 +20,18 @@ internal static class FractalNoise
         return Math.Clamp(0.5f + (sum / total * 1.6f), 0f, 1f);
     }
 
-    /// <summary>As <see cref="Sample"/>, but repeating every <paramref name="period"/> along x.</summary>
-    public static float SampleWrapped(float x, float y, float period, int octaves)
+    /// <summary>As <see cref="Sample"/>, but repeating every <paramref name="period"/> along both axes (textures that tile).</summary>
+    public static float SampleTiled(float x, float y, float period, int octaves)
     {
-        float u = ((x % period) + period) % period;
+        float v = Wrap(y, period);
+        return MathX.Lerp(SampleWrappedX(x, v, period, octaves), SampleWrappedX(x, v - period, period, octaves), v / period);
+    }
+
+    private static float SampleWrappedX(float x, float y, float period, int octaves)
+    {
+        float u = Wrap(x, period);
         return MathX.Lerp(Sample(u, y, octaves), Sample(u - period, y, octaves), u / period);
     }
+
+    private static float Wrap(float value, float period) => ((value % period) + period) % period;
 }

@@ -6,22 +6,18 @@ namespace Skyscope.Platform.Render.Procedural;
 /// <summary>Generated textures for the world and the scope: made once on first use and cached.</summary>
 public static class ProceduralTextures
 {
-    /// <summary>
-    /// A cloud band for the sky, repeating around the horizon: rows run from the zenith (top) to the horizon
-    /// (bottom); alpha is cloud cover.
-    /// </summary>
+    /// <summary>A layer of clouds for the sky, repeating both ways; alpha is cloud cover.</summary>
     public static Texture SkyClouds => GeneratedAssets.Get("texture:sky-clouds", () =>
     {
-        const int Width = 512, Height = 128;
-        var texture = Texture.Generate("Sky clouds", Width, Height, (u, v) =>
+        var texture = Texture.Generate("Sky clouds", 256, 256, (u, v) =>
         {
-            float band = Curves.SmoothStep(0.25f, 0.6f, v) * (1f - Curves.SmoothStep(0.9f, 0.99f, v));
-            float noise = FractalNoise.SampleWrapped(u * 16f, v * 6f, 16f, 5);
-            float cover = Curves.SmoothStep(0.5f, 0.72f, noise) * band;
-            float shade = 1f - (0.18f * Curves.SmoothStep(0.5f, 0.9f, noise));
+            float noise = FractalNoise.SampleTiled(u * 6f, v * 6f, 6f, 5);
+            float cover = Curves.SmoothStep(0.52f, 0.72f, noise);
+            float shade = 1f - (0.2f * Curves.SmoothStep(0.55f, 0.85f, noise));
             return new Rgba(shade, shade, shade * 1.02f, cover);
         });
         texture.Repeat = true;
+        texture.Mipmapped = true;
         return texture;
     });
 
@@ -30,8 +26,8 @@ public static class ProceduralTextures
     {
         var texture = Texture.Generate("Ground detail", 128, 128, (u, v) =>
         {
-            float patches = FractalNoise.SampleWrapped(u * 4f, v * 4f, 4f, 2);
-            float grain = FractalNoise.SampleWrapped(u * 24f, v * 24f, 24f, 2);
+            float patches = FractalNoise.SampleTiled(u * 4f, v * 4f, 4f, 2);
+            float grain = FractalNoise.SampleTiled(u * 24f, v * 24f, 24f, 2);
             float speckle = Hash((int)(u * 128f), (int)(v * 128f));
             float light = 0.72f + (0.22f * patches) + (0.16f * grain) + (0.12f * speckle);
             return new Rgba(light, light, light);
@@ -46,7 +42,7 @@ public static class ProceduralTextures
     {
         var texture = Texture.Generate("Water", 128, 128, (u, v) =>
         {
-            float ripple = FractalNoise.SampleWrapped(u * 8f, v * 8f, 8f, 3);
+            float ripple = FractalNoise.SampleTiled(u * 8f, v * 8f, 8f, 3);
             float light = 0.8f + (0.4f * ripple);
             return new Rgba(0.16f * light, 0.36f * light, 0.5f * light, 0.82f);
         });
