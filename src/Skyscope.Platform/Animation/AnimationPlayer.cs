@@ -325,6 +325,11 @@ public sealed class AnimationPlayer : Behaviour
 
         // Highest layer first, so each node gives lower layers only the weight the higher ones left.
         _byLayer.Sort(static (a, b) => b.Layer.CompareTo(a.Layer));
+        foreach (var state in _byLayer)
+        {
+            BindingsOf(state);
+        }
+
         foreach (var slot in _slots)
         {
             slot.Begin();

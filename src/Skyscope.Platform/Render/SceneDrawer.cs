@@ -156,8 +156,8 @@ internal sealed unsafe class SceneDrawer : IDisposable
     {
         float radius = (camera.EffectiveNear + camera.EffectiveFar) * 0.5f;
         var world = Matrix4x4.CreateScale(radius) * Matrix4x4.CreateTranslation(camera.Node.Position);
-        var clouds = sky.Material.MainTexture != null ? GpuTextures.Get(sky.Material.MainTexture) : _white;
-        _sky!.Set(sky, clouds);
+        Texture2D? clouds = sky.Material.MainTexture != null ? GpuTextures.Get(sky.Material.MainTexture) : null;
+        _sky!.Set(sky, clouds, _white);
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
         Rlgl.DisableDepthTest();

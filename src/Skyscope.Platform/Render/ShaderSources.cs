@@ -114,6 +114,7 @@ public static class ShaderSources
         uniform vec3 sunDirection;
         uniform float exposure;
         uniform float rotation;
+        uniform float clouds;
         out vec4 finalColor;
         void main()
         {
@@ -127,7 +128,7 @@ public static class ShaderSources
             vec3 turned = vec3(c * d.x - s * d.z, d.y, s * d.x + c * d.z);
             float toSun = max(dot(turned, normalize(sunDirection)), 0.0);
             sky += sunColor * (pow(toSun, 900.0) * 3.0 + pow(toSun, 12.0) * 0.25);
-            if (up > 0.0)
+            if (up > 0.0 && clouds > 0.5)
             {
                 vec2 layer = turned.xz / (up + 0.12) * 0.22;
                 vec4 cloud = texture(texture0, layer);

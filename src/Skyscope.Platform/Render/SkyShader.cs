@@ -9,7 +9,7 @@ namespace Skyscope.Platform.Render;
 internal sealed unsafe class SkyShader : IDisposable
 {
     private readonly Shader _shader;
-    private readonly int _zenith, _horizon, _ground, _sunColor, _sunDirection, _exposure, _rotation;
+    private readonly int _zenith, _horizon, _ground, _sunColor, _sunDirection, _exposure, _rotation, _clouds;
     private RaylibMaterial _material;
 
     private SkyShader(Shader shader)
@@ -24,6 +24,7 @@ internal sealed unsafe class SkyShader : IDisposable
         _sunDirection = Raylib.GetShaderLocation(shader, "sunDirection");
         _exposure = Raylib.GetShaderLocation(shader, "exposure");
         _rotation = Raylib.GetShaderLocation(shader, "rotation");
+        _clouds = Raylib.GetShaderLocation(shader, "clouds");
     }
 
     public RaylibMaterial Material => _material;
@@ -41,9 +42,11 @@ internal sealed unsafe class SkyShader : IDisposable
         return new SkyShader(shader);
     }
 
-    public void Set(Sky sky, Texture2D clouds)
+    /// <summary>Sets the sky's colours, sun, exposure and rotation; without a cloud texture the sky is clear.</summary>
+    public void Set(Sky sky, Texture2D? clouds, Texture2D fallback)
     {
-        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = clouds;
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = clouds ?? fallback;
+        Raylib.SetShaderValue(_shader, _clouds, clouds.HasValue ? 1f : 0f, ShaderUniformDataType.Float);
         SetColor(_zenith, sky.ZenithColor);
         SetColor(_horizon, sky.HorizonColor);
         SetColor(_ground, sky.GroundColor);

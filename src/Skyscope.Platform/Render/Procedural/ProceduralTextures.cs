@@ -60,7 +60,7 @@ public static class ProceduralTextures
         var painter = new SpritePainter("Scope overlay", size, size);
         var center = painter.Center;
         float lens = size * 0.47f;
-        float thin = MathF.Max(1.2f, size / 500f);
+        float thin = MathF.Max(2f, size / 400f);
         float post = size / 70f;
         painter.Paint(p =>
         {

@@ -1,0 +1,120 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+
+namespace Skyscope.Platform.Tests.Window;
+
+/// <summary>
+/// An X display for window tests: the one in DISPLAY when set, otherwise an Xvfb started here on a free display
+/// number and stopped afterwards. Without either the tests are skipped, except on CI (CI=true), where a missing
+/// display is a failure.
+/// </summary>
+public sealed class WindowDisplay : IDisposable
+{
+    private const string XvfbPath = "/usr/bin/Xvfb";
+
+    private readonly Process? _xvfb;
+
+    public WindowDisplay()
+    {
+        string? existing = Environment.GetEnvironmentVariable("DISPLAY");
+        if (!string.IsNullOrWhiteSpace(existing))
+        {
+            Name = existing;
+            return;
+        }
+
+        if (!File.Exists(XvfbPath))
+        {
+            Problem = "DISPLAY is not set and Xvfb is not installed";
+            return;
+        }
+
+        int number = FreeDisplayNumber();
+        _xvfb = Process.Start(new ProcessStartInfo(XvfbPath, [$":{number}", "-screen", "0", "1280x720x24", "-nolisten", "tcp"])
+        {
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+        });
+        _xvfb!.ErrorDataReceived += (_, _) => { };
+        _xvfb.BeginErrorReadLine();
+        _xvfb.BeginOutputReadLine();
+        var socket = $"/tmp/.X11-unix/X{number}";
+        var deadline = Stopwatch.StartNew();
+        while (!File.Exists(socket) && !_xvfb.HasExited && deadline.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            Thread.Sleep(50);
+        }
+
+        if (!File.Exists(socket))
+        {
+            Problem = $"Xvfb :{number} did not start";
+            return;
+        }
+
+        Name = $":{number}";
+
+        // raylib reads the native environment, which Environment.SetEnvironmentVariable does not change.
+        Environment.SetEnvironmentVariable("DISPLAY", Name);
+        _ = SetNativeEnvironment("DISPLAY", Name, 1);
+    }
+
+    /// <summary>The display to use, e.g. ":97", or null when there is none.</summary>
+    public string? Name { get; }
+
+    public string? Problem { get; }
+
+    /// <summary>Why window tests cannot run here, or null when they can (or must, on CI).</summary>
+    public static string? SkipReason
+    {
+        get
+        {
+            if (Environment.GetEnvironmentVariable("CI") == "true")
+            {
+                return null;
+            }
+
+            bool hasDisplay = !string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable("DISPLAY"));
+            return hasDisplay || File.Exists(XvfbPath) ? null : "no DISPLAY and no Xvfb here; window tests need one of them";
+        }
+    }
+
+    /// <summary>Fails the test with the reason when there is no display.</summary>
+    public string Require() => Name ?? throw new InvalidOperationException($"No display for window tests: {Problem}.");
+
+    public void Dispose()
+    {
+        if (_xvfb == null)
+        {
+            return;
+        }
+
+        Environment.SetEnvironmentVariable("DISPLAY", null);
+        _ = UnsetNativeEnvironment("DISPLAY");
+        if (!_xvfb.HasExited)
+        {
+            _xvfb.Kill();
+            _xvfb.WaitForExit(5000);
+        }
+
+        _xvfb.Dispose();
+    }
+
+    private static int FreeDisplayNumber()
+    {
+        for (int n = 90; n < 400; n++)
+        {
+            if (!File.Exists($"/tmp/.X{n}-lock") && !File.Exists($"/tmp/.X11-unix/X{n}"))
+            {
+                return n;
+            }
+        }
+
+        throw new InvalidOperationException("No free X display number between 90 and 399.");
+    }
+
+    [DllImport("libc", EntryPoint = "setenv")]
+    private static extern int SetNativeEnvironment([MarshalAs(UnmanagedType.LPUTF8Str)] string name, [MarshalAs(UnmanagedType.LPUTF8Str)] string value, int overwrite);
+
+    [DllImport("libc", EntryPoint = "unsetenv")]
+    private static extern int UnsetNativeEnvironment([MarshalAs(UnmanagedType.LPUTF8Str)] string name);
+}
