@@ -3,6 +3,7 @@ using Skyscope.Bench.Figures;
 
 var figures = new List<Figure>();
 figures.AddRange(CoreFigures.All());
+figures.AddRange(RenderFigures.All());
 
 if (args.Length > 0 && args[0] is "--list")
 {

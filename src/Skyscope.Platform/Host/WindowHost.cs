@@ -136,7 +136,11 @@ public sealed class WindowHost
             }
 
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(Color.Black);
+            if (!SceneRenderer.ClearsWholeScreen(world))
+            {
+                Raylib.ClearBackground(Color.Black);
+            }
+
             world.RunDraw(DrawPass.Scene);
             world.RunDraw(DrawPass.Interface);
             loop.RunGui();

@@ -95,8 +95,14 @@ internal sealed unsafe class SceneDrawer : IDisposable
         var rect = PixelRectOnFramebuffer(camera);
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(rect.X, rect.Y, rect.Width, rect.Height);
-        Rlgl.EnableScissorTest();
-        Rlgl.Scissor(rect.X, rect.Y, rect.Width, rect.Height);
+        bool inset = camera.Viewport.Clamped() != ViewportRect.Full;
+        if (inset)
+        {
+            // Clearing an inset must not wipe the rest of the screen.
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(rect.X, rect.Y, rect.Width, rect.Height);
+        }
+
         var sky = scene.Sky;
         Clear(camera, sky);
 
@@ -130,7 +136,11 @@ internal sealed unsafe class SceneDrawer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Raylib.EndMode3D();
-        Rlgl.DisableScissorTest();
+        if (inset)
+        {
+            Rlgl.DisableScissorTest();
+        }
+
         Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
     }
 

@@ -57,6 +57,15 @@ internal sealed class SceneRenderer : WorldSystem
         }
     }
 
+    /// <summary>Whether the first camera drawn clears the whole screen, so nothing needs clearing before it.</summary>
+    public static bool ClearsWholeScreen(World world)
+    {
+        var cameras = Find(world)?.CamerasInDrawOrder;
+        return cameras is { Count: > 0 }
+            && cameras[0].Viewport.Clamped() == ViewportRect.Full
+            && cameras[0].ClearFlags is CameraClear.Skybox or CameraClear.SolidColor;
+    }
+
     public static SceneRenderer Of(World world) => world.GetOrAddSystem(() => new SceneRenderer());
 
     public static SceneRenderer? Find(World? world) => world?.GetSystem<SceneRenderer>();
