@@ -52,6 +52,7 @@ public static class DemoScene
             c.Depth = 1f;
             c.FieldOfView = 50f;
             c.Viewport = new ViewportRect(0.7f, 0.68f, 0.28f, 0.3f);
+            c.BorderWidth = 3f;
         });
         chase.Add<ChaseCamera>().Target = birds[0];
         new SceneObject("Feather Bursts").Add<FeatherBursts>().Birds = birds;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Skyscope.Platform.Render;
 using Skyscope.Platform.Scene;
 using Skyscope.Platform.Time;

@@ -39,6 +39,11 @@ public sealed class Camera : Behaviour
 
     public ViewportRect Viewport = ViewportRect.Full;
 
+    /// <summary>Width in pixels of a frame drawn around the viewport (a picture-in-picture); 0 draws none.</summary>
+    public float BorderWidth;
+
+    public Rgba BorderColor = new(0.95f, 0.95f, 0.95f);
+
     internal int EnableOrder { get; set; }
 
     /// <summary>The camera the player looks through: the enabled one tagged "MainCamera", else the first enabled by depth.</summary>

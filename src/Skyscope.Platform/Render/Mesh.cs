@@ -31,7 +31,8 @@ public sealed class Mesh : ISharedAsset
 
     public Vector3[] Positions { get; }
 
-    public Vector3[] Normals { get; private set; }
+    /// <summary>Given, or smoothed from the triangles around each vertex (area-weighted).</summary>
+    public Vector3[] Normals { get; }
 
     /// <summary>Per-vertex colours multiplied with the material colour; null means white.</summary>
     public Rgba[]? Colors { get; }
@@ -64,13 +65,6 @@ public sealed class Mesh : ISharedAsset
     public void MarkChanged()
     {
         RecalculateBounds();
-        Version++;
-    }
-
-    /// <summary>Smooth normals from the triangles around each vertex (area-weighted).</summary>
-    public void RecalculateNormals()
-    {
-        Normals = ComputeNormals(Positions, Indices);
         Version++;
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skyscope.Platform.Maths;
+using Skyscope.Platform.Render.Procedural;
 using Skyscope.Platform.Time;
 
 namespace Skyscope.Platform.Render;
@@ -47,6 +48,9 @@ public sealed class ParticleEffect : Renderer
     /// <summary>Added to what is behind (flashes, fire) rather than blended over it.</summary>
     public bool Additive;
 
+    /// <summary>The picture each particle shows, tinted by its colour; a soft round dot when none is set.</summary>
+    public Texture? Texture;
+
     /// <summary>Particles stay where they were emitted; false makes them follow the emitter (a muzzle flash).</summary>
     public bool WorldSpace = true;
 
@@ -71,26 +75,27 @@ public sealed class ParticleEffect : Renderer
         SpeedJitter = 0.5f;
         Additive = false;
         WorldSpace = true;
+        Texture = null;
         switch (kind)
         {
             case ParticleKind.MuzzleFlash:
-                (Count, Lifetime, Speed, Spread, StartSize, EndSize) = (14, 0.09f, 7f, 0.18f, 0.16f, 0.03f);
+                (Count, Lifetime, Speed, Spread, StartSize, EndSize) = (14, 0.09f, 7f, 0.18f, 0.3f, 0.06f);
                 (StartColor, EndColor) = (new Rgba(1f, 0.9f, 0.55f), new Rgba(1f, 0.35f, 0.05f, 0f));
                 (Additive, WorldSpace) = (true, false);
                 break;
             case ParticleKind.HitPuff:
-                (Count, Lifetime, Speed, Spread, StartSize, EndSize) = (16, 0.7f, 1.8f, 1f, 0.15f, 0.6f);
+                (Count, Lifetime, Speed, Spread, StartSize, EndSize) = (16, 0.7f, 1.8f, 1f, 0.3f, 1f);
                 (StartColor, EndColor) = (new Rgba(0.62f, 0.56f, 0.48f, 0.8f), new Rgba(0.7f, 0.66f, 0.6f, 0f));
                 (Drag, Gravity) = (2.5f, -0.4f);
                 break;
             case ParticleKind.Feathers:
-                (Count, Lifetime, Speed, Spread, StartSize, EndSize) = (18, 1.8f, 2.6f, 1f, 0.14f, 0.12f);
+                (Count, Lifetime, Speed, Spread, StartSize, EndSize) = (18, 1.8f, 2.6f, 1f, 0.22f, 0.2f);
                 (StartColor, EndColor) = (new Rgba(0.95f, 0.94f, 0.9f), new Rgba(0.85f, 0.84f, 0.8f, 0f));
-                (Drag, Gravity, Spin) = (1.8f, 1.2f, 400f);
+                (Drag, Gravity, Spin, Texture) = (1.8f, 1.2f, 300f, ProceduralTextures.Feather);
                 break;
             case ParticleKind.Explosion:
-                (Count, Lifetime, Speed, Spread, StartSize, EndSize) = (48, 1.1f, 9f, 1f, 0.7f, 2.2f);
-                (StartColor, EndColor) = (new Rgba(1f, 0.72f, 0.25f), new Rgba(0.22f, 0.2f, 0.19f, 0f));
+                (Count, Lifetime, Speed, Spread, StartSize, EndSize) = (48, 1.1f, 9f, 1f, 1.2f, 3f);
+                (StartColor, EndColor) = (new Rgba(1f, 0.8f, 0.35f), new Rgba(0.25f, 0.23f, 0.22f, 0f));
                 (Drag, Gravity) = (3.5f, -1.5f);
                 break;
         }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Skyscope.Platform.Host;
 using Skyscope.Platform.Maths;
 using Skyscope.Platform.Render.Procedural;
 
@@ -9,7 +10,7 @@ namespace Skyscope.Platform.Render;
 /// Draws the scene's cameras with raylib, in depth order, each into its viewport: clear, sky, opaque renderers,
 /// then transparent ones far to near. Owns the shaders; made on the first scene pass, so only with a window.
 /// </summary>
-internal sealed unsafe class SceneDrawer : IDisposable
+internal sealed class SceneDrawer : IDisposable
 {
     private readonly List<Renderer> _opaque = [];
     private readonly List<(Renderer Renderer, float Distance)> _transparent = [];
@@ -59,8 +60,9 @@ internal sealed unsafe class SceneDrawer : IDisposable
     {
         var right = camera.Node.Right;
         var up = camera.Node.Up;
+        var texture = GpuTextures.Get(effect.Texture ?? ProceduralTextures.SoftDot);
         Rlgl.SetBlendMode(effect.Additive ? BlendMode.Additive : BlendMode.Alpha);
-        Rlgl.SetTexture(_white.Id);
+        Rlgl.SetTexture(texture.Id);
         Rlgl.Begin(DrawMode.Quads);
         foreach (var particle in effect.Particles)
         {
@@ -71,10 +73,10 @@ internal sealed unsafe class SceneDrawer : IDisposable
             var along = ((up * MathF.Cos(angle)) - (right * MathF.Sin(angle))) * half;
             var c = GpuMeshes.ToColor(color);
             Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-            Vertex(position - across - along);
-            Vertex(position + across - along);
-            Vertex(position + across + along);
-            Vertex(position - across + along);
+            Corner(position - across - along, 0f, 1f);
+            Corner(position + across - along, 1f, 1f);
+            Corner(position + across + along, 1f, 0f);
+            Corner(position - across + along, 0f, 0f);
         }
 
         Rlgl.End();
@@ -113,7 +115,30 @@ internal sealed unsafe class SceneDrawer : IDisposable
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         Rlgl.MultMatrixf(RaylibSpace.View(camera.ViewMatrix));
+        try
+        {
+            DrawView(scene, camera, sky);
+        }
+        finally
+        {
+            // Restore the GPU state even when a renderer fails, or every later frame would draw wrongly.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthMask();
+            Rlgl.EnableBackfaceCulling();
+            Raylib.EndMode3D();
+            if (inset)
+            {
+                Rlgl.DisableScissorTest();
+            }
 
+            Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        }
+
+        DrawBorder(camera);
+    }
+
+    private void DrawView(SceneRenderer scene, Camera camera, Sky? sky)
+    {
         if (camera.ClearFlags == CameraClear.Skybox && sky != null && _sky != null)
         {
             DrawSky(sky, camera);
@@ -132,16 +157,20 @@ internal sealed unsafe class SceneDrawer : IDisposable
         {
             renderer.Draw(this, camera);
         }
+    }
 
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableDepthMask();
-        Raylib.EndMode3D();
-        if (inset)
+    private static void DrawBorder(Camera camera)
+    {
+        if (camera.BorderWidth <= 0f)
         {
-            Rlgl.DisableScissorTest();
+            return;
         }
 
-        Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        // The 2D pass counts pixels from the top of the screen.
+        var rect = camera.PixelRect;
+        var outline = new Rectangle(rect.X, Screen.Height - rect.Y - rect.Height, rect.Width, rect.Height);
+        Raylib.DrawRectangleLinesEx(outline, camera.BorderWidth, GpuMeshes.ToColor(camera.BorderColor));
+        Rlgl.DrawRenderBatchActive();
     }
 
     private static void Clear(Camera camera, Sky? sky)
@@ -211,5 +240,9 @@ internal sealed unsafe class SceneDrawer : IDisposable
         return (x, y, width, height);
     }
 
-    private static void Vertex(Vector3 p) => Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    private static void Corner(Vector3 p, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
 }

@@ -7,8 +7,6 @@ namespace Skyscope.Platform.Render;
 /// </summary>
 public static class ShaderSources
 {
-    public const int MaxLights = Light.MaxLights;
-
     public const string LitVertex = """
         #version 330
         in vec3 vertexPosition;

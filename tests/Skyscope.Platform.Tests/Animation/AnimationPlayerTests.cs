@@ -16,7 +16,7 @@ public class AnimationPlayerTests : IDisposable
 
     /// <summary>Moves "Arm" from x = from to x = to over one play.</summary>
     private static AnimationClip Slide(string name, float length, float from, float to, WrapMode wrap = WrapMode.Once) =>
-        new AnimationClip(name, length, wrap).Position("Arm", t => new Vector3(from + ((to - from) * t), 0f, 0f));
+        new AnimationClip(name, length, wrap).Position("Arm", Keyframes.Linear((0f, new Vector3(from, 0f, 0f)), (1f, new Vector3(to, 0f, 0f))));
 
     private (AnimationPlayer Player, Node Arm) MakeRig(params AnimationClip[] clips)
     {

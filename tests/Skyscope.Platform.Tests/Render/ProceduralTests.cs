@@ -101,6 +101,33 @@ public class ProceduralTests
     }
 
     [Fact]
+    public void The_rifle_clips_pose_only_parts_the_rifle_has_and_return_to_rest()
+    {
+        using var host = new HeadlessHost();
+        using var log = new LogRecorder();
+        var rifle = RifleModel.Create("Rifle", new RifleLook());
+        var model = rifle.Node.Find(RifleModel.ModelName)!;
+        AnimationClip[] clips = [RifleModel.IdleClip(), RifleModel.ShootClip(), RifleModel.BoltClip(), RifleModel.ReloadClip()];
+        var player = rifle.Add<AnimationPlayer>(p =>
+        {
+            p.Clips.AddRange(clips);
+            p.AnimateWhenNotVisible = true;
+        });
+
+        foreach (var clip in clips.Skip(1))
+        {
+            player.Play(clip.Name);
+            host.StepSeconds(clip.Length + 0.1f);
+            Assert.False(player.IsPlaying);
+            Assert.True(model.LocalPosition.Length() < 1e-3f, $"{clip.Name} leaves the rifle out of place");
+        }
+
+        player.Play("Idle");
+        host.Step();
+        Assert.Empty(log.Entries);
+    }
+
+    [Fact]
     public void The_scope_overlay_is_clear_inside_the_lens_with_dark_hairs_and_black_outside()
     {
         var overlay = ProceduralTextures.ScopeOverlay(512);

@@ -107,6 +107,21 @@ public sealed class SceneWindowTests(WindowDisplay display) : IDisposable
         Assert.True(lit.R > unlit.R + 60, $"the lamp brightens the cube beside it ({lit.R} against {unlit.R})");
     }
 
+    [WindowFact]
+    public void A_close_request_ends_the_run_after_the_frame_and_shuts_the_world_down()
+    {
+        display.Require();
+        DataFolders.UseRoot(_folder.Path);
+        var world = new World();
+        var host = new WindowHost("Window test", 320, 180) { Msaa = false, VSync = false };
+        var probe = world.AddSystem(new ShutdownProbe());
+        world.Build(() => new SceneObject("Closer").Add<Closer>(c => c.Host = host));
+
+        Assert.Equal(0, host.Run(world));
+        Assert.Equal(3, host.FramesRun);
+        Assert.True(probe.ShutDown);
+    }
+
     private Picture Draw(World world)
     {
         string path = _folder.File($"frame-{Guid.NewGuid():N}.png");
@@ -130,6 +145,29 @@ public sealed class SceneWindowTests(WindowDisplay display) : IDisposable
         var cube = new SceneObject(name) { Layer = layer };
         cube.Node.Position = position;
         cube.Add(new MeshRenderer { Mesh = Cube(size), Material = new Material(name, color) { Lit = false } });
+    }
+
+    /// <summary>Asks the window to close on its third frame.</summary>
+    private sealed class Closer : Behaviour
+    {
+        public WindowHost? Host;
+
+        private int _frames;
+
+        protected override void OnFrame()
+        {
+            if (++_frames == 3)
+            {
+                Host?.RequestClose();
+            }
+        }
+    }
+
+    private sealed class ShutdownProbe : WorldSystem
+    {
+        public bool ShutDown { get; private set; }
+
+        protected override void Shutdown() => ShutDown = true;
     }
 
     private static Mesh Cube(float size) => new MeshBuilder().Box(Vector3.Zero, new Vector3(size), Rgba.White).Build("cube");

@@ -35,12 +35,6 @@ public static class BirdModel
             .EulerAngles(LeftWingName, t => new Vector3(0f, 0f, -Beat(t) * degrees))
             .EulerAngles(RightWingName, t => new Vector3(0f, 0f, Beat(t) * degrees));
 
-    /// <summary>Wings held out and slightly raised, for gliding.</summary>
-    public static AnimationClip GlideClip(string name = "Glide") =>
-        new AnimationClip(name, 2f, WrapMode.Loop)
-            .EulerAngles(LeftWingName, t => new Vector3(0f, 0f, -8f - (2f * MathF.Sin(t * MathF.Tau))))
-            .EulerAngles(RightWingName, t => new Vector3(0f, 0f, 8f + (2f * MathF.Sin(t * MathF.Tau))));
-
     public static Mesh BodyMesh(BirdLook look) => GeneratedAssets.Get($"mesh:bird-body:{look.Key}", () =>
     {
         var eye = new Rgba(0.05f, 0.05f, 0.05f);

@@ -21,6 +21,24 @@ public static class ProceduralTextures
         return texture;
     });
 
+    /// <summary>A white disc fading out to its rim: the default particle.</summary>
+    public static Texture SoftDot => GeneratedAssets.Get("texture:soft-dot", () =>
+        Texture.Generate("Soft dot", 64, 64, (u, v) =>
+        {
+            float fromCenter = Vector2.Distance(new Vector2(u, v), new Vector2(0.5f)) * 2f;
+            float alpha = 1f - Curves.SmoothStep(0.15f, 1f, fromCenter);
+            return Rgba.White.WithAlpha(alpha * alpha);
+        }));
+
+    /// <summary>A white feather along the texture's height, with a darker quill.</summary>
+    public static Texture Feather => GeneratedAssets.Get("texture:feather", () =>
+    {
+        var painter = new SpritePainter("Feather", 32, 64);
+        painter.Fill(p => SpritePainter.RoundedBox(p, new Vector2(16f, 34f), new Vector2(9f - (MathF.Abs(p.Y - 34f) * 0.12f), 26f), 8f), Rgba.White);
+        painter.Fill(p => SpritePainter.Segment(p, new Vector2(16f, 4f), new Vector2(16f, 60f), 1.5f), new Rgba(0.7f, 0.68f, 0.64f));
+        return painter.Texture;
+    });
+
     /// <summary>Grey speckle around white, repeating, that breaks up flat vertex colours on the ground.</summary>
     public static Texture GroundDetail => GeneratedAssets.Get("texture:ground-detail", () =>
     {

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Skyscope.Platform.Animation;
-using Skyscope.Platform.Maths;
 using Skyscope.Platform.Scene;
 
 namespace Skyscope.Platform.Render.Procedural;

@@ -45,10 +45,13 @@ public static class UiSprites
     public static Texture SoundOn => GeneratedAssets.Get("sprite:sound-on", () => Icon("Sound on", (painter, s) =>
     {
         painter.Fill(p => Speaker(p, s), Rgba.White);
+        var source = new Vector2(s * 0.42f, s * 0.5f);
         for (int i = 1; i <= 2; i++)
         {
-            float radius = s * (0.16f + (0.13f * i));
-            painter.Fill(p => MathF.Max(SpritePainter.Ring(p, new Vector2(s * 0.42f, s * 0.5f), radius, s * 0.06f), (s * 0.47f) - p.X), Rgba.White);
+            float radius = s * (0.07f + (0.13f * i));
+
+            // Sound waves: rings cut to a wedge opening to the right of the speaker.
+            painter.Fill(p => MathF.Max(SpritePainter.Ring(p, source, radius, s * 0.06f), MathF.Abs(p.Y - source.Y) - ((p.X - source.X) * 1.1f)), Rgba.White);
         }
     }));
 
