@@ -196,11 +196,13 @@ public sealed class AnimationPlayer : Behaviour
         bool anyRenderer = false;
         return Visit(root, ref anyRenderer) || !anyRenderer;
 
+        // Index loops: this runs for every player every frame and must not allocate enumerators.
         static bool Visit(SceneObject o, ref bool anyRenderer)
         {
-            foreach (var behaviour in o.Behaviours)
+            var behaviours = o.Behaviours;
+            for (int i = 0; i < behaviours.Count; i++)
             {
-                if (behaviour is Renderer renderer && renderer.IsActiveAndEnabled)
+                if (behaviours[i] is Renderer renderer && renderer.IsActiveAndEnabled)
                 {
                     anyRenderer = true;
                     if (renderer.IsVisible)
@@ -210,9 +212,10 @@ public sealed class AnimationPlayer : Behaviour
                 }
             }
 
-            foreach (var child in o.Node.Children)
+            var children = o.Node.Children;
+            for (int i = 0; i < children.Count; i++)
             {
-                if (child.Owner.ActiveSelf && Visit(child.Owner, ref anyRenderer))
+                if (children[i].Owner.ActiveSelf && Visit(children[i].Owner, ref anyRenderer))
                 {
                     return true;
                 }

@@ -64,8 +64,10 @@ internal sealed class SceneDrawer : IDisposable
         Rlgl.SetBlendMode(effect.Additive ? BlendMode.Additive : BlendMode.Alpha);
         Rlgl.SetTexture(texture.Id);
         Rlgl.Begin(DrawMode.Quads);
-        foreach (var particle in effect.Particles)
+        var particles = effect.Particles;
+        for (int i = 0; i < particles.Count; i++)
         {
+            var particle = particles[i];
             var (position, size, color) = effect.Sample(particle);
             float angle = particle.Angle * MathX.Deg2Rad;
             float half = size * 0.5f;

@@ -18,13 +18,13 @@ internal sealed class SceneRenderer : WorldSystem
     private int _enableCount;
     private bool _drawOrderDirty = true;
 
-    public IReadOnlyList<Renderer> Renderers => _renderers;
+    public List<Renderer> Renderers => _renderers;
 
-    public IReadOnlyList<Light> Lights => _lights;
+    public List<Light> Lights => _lights;
 
     public Sky? Sky => _skies.Count > 0 ? _skies[^1] : null;
 
-    public IReadOnlyList<Camera> CamerasInDrawOrder
+    public List<Camera> CamerasInDrawOrder
     {
         get
         {

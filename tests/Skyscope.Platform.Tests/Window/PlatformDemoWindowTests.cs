@@ -23,7 +23,7 @@ public sealed class PlatformDemoWindowTests(WindowDisplay display) : IDisposable
         Assert.True(picture.Count(c => c.R > 140 && c.G < 90 && c.B < 90) > 40, "red birds are in the picture");
     }
 
-    [WindowFact]
+    [Fact]
     public void Without_a_display_the_demo_says_why_and_exits_with_an_error()
     {
         var run = RunDemo(display: null, "--frames", "5");

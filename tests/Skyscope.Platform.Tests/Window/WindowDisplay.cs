@@ -10,7 +10,7 @@ namespace Skyscope.Platform.Tests.Window;
 /// </summary>
 public sealed class WindowDisplay : IDisposable
 {
-    private const string XvfbPath = "/usr/bin/Xvfb";
+    private static readonly string? XvfbPath = FindXvfb();
 
     private readonly Process? _xvfb;
 
@@ -23,7 +23,7 @@ public sealed class WindowDisplay : IDisposable
             return;
         }
 
-        if (!File.Exists(XvfbPath))
+        if (XvfbPath == null)
         {
             Problem = "DISPLAY is not set and Xvfb is not installed";
             return;
@@ -74,7 +74,7 @@ public sealed class WindowDisplay : IDisposable
             }
 
             bool hasDisplay = !string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable("DISPLAY"));
-            return hasDisplay || File.Exists(XvfbPath) ? null : "no DISPLAY and no Xvfb here; window tests need one of them";
+            return hasDisplay || XvfbPath != null ? null : "no DISPLAY and no Xvfb here; window tests need one of them";
         }
     }
 
@@ -98,6 +98,12 @@ public sealed class WindowDisplay : IDisposable
 
         _xvfb.Dispose();
     }
+
+    private static string? FindXvfb() =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "/usr/bin")
+            .Split(':', StringSplitOptions.RemoveEmptyEntries)
+            .Select(folder => Path.Combine(folder, "Xvfb"))
+            .FirstOrDefault(File.Exists);
 
     private static int FreeDisplayNumber()
     {
