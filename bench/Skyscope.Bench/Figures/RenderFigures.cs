@@ -19,7 +19,7 @@ namespace Skyscope.Bench.Figures;
 /// </summary>
 public static class RenderFigures
 {
-    private const int Width = 1280, Height = 720, BirdCount = 30, WarmUpFrames = 120, MeasuredFrames = 300, Runs = 5;
+    private const int Width = 1280, Height = 720, BirdCount = 30, WarmUpFrames = 60, MeasuredFrames = 150, Segments = 2, Runs = 5;
 
     private static readonly Vector3 Eye = new(0f, 30f, -70f);
     private static readonly Vector3 LookAt = new(0f, 12f, 60f);
@@ -36,7 +36,7 @@ public static class RenderFigures
 
         const string Scene = "1280x720, no vsync or MSAA, 30 birds (3 meshes each, wings animated) over a 100x100-cell terrain with sky and one light";
         yield return new Figure("render-fps-window-host", "frames/s", Runs, () => 1000.0 / Pair(0).Ours,
-            $"{Scene}: window host running the world; median of {MeasuredFrames} frames after {WarmUpFrames}");
+            $"{Scene}: window host running the world; median of {Segments} x {MeasuredFrames} frames, each after {WarmUpFrames}");
         yield return new Figure("render-fps-bare-raylib", "frames/s", Runs, () => 1000.0 / Pair(1).Bare,
             $"{Scene}: a bare raylib loop drawing the same uploaded meshes with the same shaders, in the same run");
         yield return new Figure("render-frame-time-ratio", "x", Runs, () => Pair(2).Ours / Pair(2).Bare,
@@ -49,7 +49,16 @@ public static class RenderFigures
         int call = FigureCalls[figure]++;
         while (Pairs.Count <= call)
         {
-            Pairs.Add((MeasureWindowHost(), MeasureBareLoop()));
+            // Alternating short segments, so a change in the machine's load falls on both loops alike.
+            var ours = new List<double>();
+            var bare = new List<double>();
+            for (int segment = 0; segment < Segments; segment++)
+            {
+                ours.AddRange(MeasureWindowHost());
+                bare.AddRange(MeasureBareLoop());
+            }
+
+            Pairs.Add((Median(ours), Median(bare)));
         }
 
         return Pairs[call];
@@ -57,7 +66,7 @@ public static class RenderFigures
 
     private static readonly int[] FigureCalls = new int[3];
 
-    private static double MeasureWindowHost()
+    private static IEnumerable<double> MeasureWindowHost()
     {
         var world = new World();
         world.Build(BuildScene);
@@ -65,8 +74,7 @@ public static class RenderFigures
         var host = new WindowHost("Render figure", Width, Height) { Msaa = false, VSync = false, Resizable = false, FrameLimit = WarmUpFrames + MeasuredFrames };
         host.Run(world);
         GameClock.TargetFrameRate = 60;
-        var frames = host.RecentFrameSeconds.TakeLast(MeasuredFrames).Select(s => s * 1000.0);
-        return Median(frames);
+        return host.RecentFrameSeconds.TakeLast(MeasuredFrames).Select(s => s * 1000.0).ToList();
     }
 
     private static void BuildScene()
@@ -92,7 +100,7 @@ public static class RenderFigures
         }
     }
 
-    private static double MeasureBareLoop()
+    private static List<double> MeasureBareLoop()
     {
         Raylib.SetConfigFlags(0);
         Raylib.InitWindow(Width, Height, "Render figure, bare loop");
@@ -164,7 +172,7 @@ public static class RenderFigures
         GpuMeshes.ReleaseAll();
         GpuTextures.ReleaseAll();
         Raylib.CloseWindow();
-        return Median(timings);
+        return timings;
     }
 
     private static void SetBareUniforms(Shader lit, Shader sky)
