@@ -26,7 +26,7 @@ public class GuiTests : IDisposable
             }
 
             Gui.Color = Rgba.White.WithAlpha(0.8f);
-            Gui.DrawTexture(new ScreenRect(600, 320, 80, 80), Render.Texture.Generate("cross", 4, 4, (_, _) => Rgba.White));
+            Gui.DrawTexture(new ScreenRect(600, 320, 80, 80), Skyscope.Platform.Render.Texture.Generate("cross", 4, 4, (_, _) => Rgba.White));
             Gui.Color = Rgba.White;
             Gui.TextArea(new ScreenRect(20, 20, 300, 170), "\n  How to play");
             Gui.Label(new ScreenRect(20, 20, 300, 40), "SCORE 12");

@@ -1,11 +1,11 @@
 using Raylib_cs;
-
 using Skyscope.Platform.Audio.Synth;
 using Skyscope.Platform.Input;
 using Skyscope.Platform.Maths;
 using Skyscope.Platform.Tween;
 using Skyscope.Platform.Ui;
 using MouseButton = Skyscope.Platform.Input.MouseButton;
+using Skyscope.Platform.Tests.Window;
 using UiInput = Skyscope.Platform.Input.Input;
 
 namespace Skyscope.Platform.Tests.Ui;
