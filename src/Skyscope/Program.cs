@@ -13,6 +13,7 @@ public static class Program
         Log.EchoToConsole = true;
         Log.OpenFile(Path.Combine(DataFolders.State, "skyscope.log"));
         PreferenceStore.Open(DataFolders.Data);
+        Os.AppIdentifier = SettingsDefaults.Current[SettingsDefaults.AppIdentifier];
 
         var world = new World();
         GameContent.Register(world);

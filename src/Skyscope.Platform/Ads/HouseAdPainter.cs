@@ -3,10 +3,11 @@ using System.Numerics;
 using Raylib_cs;
 using Skyscope.Platform.Host;
 using Skyscope.Platform.Maths;
+using Skyscope.Platform.Ui;
 
 namespace Skyscope.Platform.Ads;
 
-/// <summary>Paints the local ad network's house ads with raylib shapes and text, sized for the current screen.</summary>
+/// <summary>Paints the local ad network's house ads with raylib shapes and the interface font, sized for the current screen.</summary>
 internal static class HouseAdPainter
 {
     private static readonly Color Ink = new(255, 250, 240, 255);
@@ -68,7 +69,7 @@ internal static class HouseAdPainter
         Raylib.DrawRectangleRounded(play, 0.5f, 8, Ink);
         int playSize = Pixels(32);
         string playText = "Play now";
-        Raylib.DrawText(playText, (int)(centreX - (Raylib.MeasureText(playText, playSize) / 2f)), (int)(play.Y + ((play.Height - playSize) / 2f)), playSize, ToColor(colour));
+        DrawText(playText, (int)(centreX - (MeasureText(playText, playSize) / 2f)), (int)(play.Y + ((play.Height - playSize) / 2f)), playSize, ToColor(colour));
         DrawBadge(16f * Scale, 16f * Scale);
         DrawCloseControl();
         if (ad.Format == AdFormat.Rewarded)
@@ -78,7 +79,7 @@ internal static class HouseAdPainter
                 : string.Create(CultureInfo.InvariantCulture, $"Reward in {MathF.Ceiling(rewardSecondsLeft):0} s");
             int size = Pixels(26);
             var close = CloseControl();
-            Raylib.DrawText(status, (int)(close.X - Raylib.MeasureText(status, size) - (16f * Scale)), (int)(close.Y + ((close.Height - size) / 2f)), size, Ink);
+            DrawText(status, (int)(close.X - MeasureText(status, size) - (16f * Scale)), (int)(close.Y + ((close.Height - size) / 2f)), size, Ink);
         }
     }
 
@@ -97,13 +98,13 @@ internal static class HouseAdPainter
     private static void DrawBadge(float x, float y)
     {
         int size = Pixels(16);
-        int width = Raylib.MeasureText("Ad", size) + Pixels(10);
+        int width = MeasureText("Ad", size) + Pixels(10);
         Raylib.DrawRectangle((int)x, (int)y, width, size + Pixels(6), Shade);
-        Raylib.DrawText("Ad", (int)x + Pixels(5), (int)y + Pixels(3), size, Ink);
+        DrawText("Ad", (int)x + Pixels(5), (int)y + Pixels(3), size, Ink);
     }
 
     private static void DrawCentred(string text, float centreX, float y, int size) =>
-        Raylib.DrawText(text, (int)(centreX - (Raylib.MeasureText(text, size) / 2f)), (int)y, size, Ink);
+        DrawText(text, (int)(centreX - (MeasureText(text, size) / 2f)), (int)y, size, Ink);
 
     /// <summary>Breaks a line of words to fit the width of an area, each line centred.</summary>
     private static void DrawWrapped(string text, Rectangle area, float y, int size)
@@ -113,7 +114,7 @@ internal static class HouseAdPainter
         foreach (string word in text.Split(' '))
         {
             string candidate = line.Length == 0 ? word : line + " " + word;
-            if (line.Length > 0 && Raylib.MeasureText(candidate, size) > limit)
+            if (line.Length > 0 && MeasureText(candidate, size) > limit)
             {
                 DrawCentred(line, area.X + (area.Width / 2f), y, size);
                 y += size * 1.25f;
@@ -138,4 +139,11 @@ internal static class HouseAdPainter
         (byte)Math.Clamp((int)(colour.G * 255f), 0, 255),
         (byte)Math.Clamp((int)(colour.B * 255f), 0, 255),
         (byte)Math.Clamp((int)(colour.A * 255f), 0, 255));
+
+    /// <summary>Text in the game's interface font, so ads read like the rest of the screen.</summary>
+    private static void DrawText(string text, int x, int y, int size, Color color) =>
+        Raylib.DrawTextEx(UiFonts.Get(size, bold: false), text, new Vector2(x, y), size, 0f, color);
+
+    private static int MeasureText(string text, int size) =>
+        (int)MathF.Ceiling(Raylib.MeasureTextEx(UiFonts.Get(size, bold: false), text, size, 0f).X);
 }

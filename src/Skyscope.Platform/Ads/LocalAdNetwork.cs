@@ -1,5 +1,8 @@
 using System.Globalization;
 using Raylib_cs;
+using Skyscope.Platform.Host;
+using Skyscope.Platform.Input;
+using MouseButton = Raylib_cs.MouseButton;
 using Skyscope.Platform.Scene;
 using Skyscope.Platform.Storage;
 using Skyscope.Platform.Time;
@@ -12,7 +15,7 @@ namespace Skyscope.Platform.Ads;
 /// the top, full-screen ads with a close control, the rewarded ad counting down before it grants its reward.
 /// While the app is in the background the main-loop work it is handed waits, as a phone's main loop would.
 /// </summary>
-public sealed class LocalAdNetwork : WorldSystem, IAdNetwork
+public sealed class LocalAdNetwork : WorldSystem, IAdNetwork, IGameInputBlocker
 {
     public const float DefaultRewardCountdownSeconds = 5f;
 
@@ -42,12 +45,24 @@ public sealed class LocalAdNetwork : WorldSystem, IAdNetwork
         {
             _serving[format] = AdServing.Immediate;
         }
+
+        AppEvents.FocusChanged += OnWindowStateChanged;
+        AppEvents.MinimizedChanged += OnWindowStateChanged;
     }
+
+    protected internal override void Shutdown()
+    {
+        AppEvents.FocusChanged -= OnWindowStateChanged;
+        AppEvents.MinimizedChanged -= OnWindowStateChanged;
+    }
+
+    /// <summary>The game is in the foreground while its window has the focus and is not minimised.</summary>
+    private void OnWindowStateChanged(bool _) => ReportAppState(AppEvents.IsFocused && !AppEvents.IsMinimized);
 
     public event Action<AppState>? AppStateChanged;
 
-    /// <summary>A full-screen ad of the current world's local network is up: game input is to be ignored.</summary>
-    public static bool IsShowingFullScreen => World.HasCurrent && World.Current.GetSystem<LocalAdNetwork>()?.OnScreen != null;
+    /// <summary>While a full-screen ad is up, the game and its menus read idle input; only the ad's own control works.</summary>
+    public bool BlocksGameInput => OnScreen != null;
 
     /// <summary>Seconds a rewarded ad stays up before it grants its reward.</summary>
     public float RewardCountdownSeconds { get; set; } = DefaultRewardCountdownSeconds;
@@ -112,7 +127,7 @@ public sealed class LocalAdNetwork : WorldSystem, IAdNetwork
 
     /// <summary>
     /// The option is kept but, as with phone networks outside iOS, the game is not paused: a full-screen ad
-    /// blocks game input through <see cref="IsShowingFullScreen"/> instead.
+    /// blocks game input through <see cref="BlocksGameInput"/> instead.
     /// </summary>
     public bool PausesAppWhileShowing
     {

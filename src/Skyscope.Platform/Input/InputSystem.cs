@@ -70,6 +70,11 @@ internal sealed class InputSystem : WorldSystem
         var source = ActiveSource();
         source?.SetPointer(PointerLocked, PointerVisible);
         source?.Sample(_current);
+        if (BlockedByOverlay())
+        {
+            _current.Clear();
+        }
+
         WheelUsedByUi = false;
         if (!_current.MouseButtons[(int)MouseButton.Left] && !_previous.MouseButtons[(int)MouseButton.Left])
         {
@@ -90,6 +95,19 @@ internal sealed class InputSystem : WorldSystem
     }
 
     protected internal override void BeforeFrame() => EnsureSampled();
+
+    private static bool BlockedByOverlay()
+    {
+        foreach (var system in World.Current.Systems)
+        {
+            if (system is IGameInputBlocker { BlocksGameInput: true })
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     private IInputSource? ActiveSource()
     {

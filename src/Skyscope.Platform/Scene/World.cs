@@ -54,6 +54,8 @@ public sealed class World
 
     public IReadOnlyList<SceneObject> Roots => _roots;
 
+    public IReadOnlyList<WorldSystem> Systems => _systems;
+
     internal TimerQueue Timers { get; } = new();
 
     internal RoutineRunner Routines { get; } = new();

@@ -79,9 +79,14 @@ public sealed class LocalAdNetworkTests : IDisposable
         Listen(ad, seen);
         int rewards = 0;
         GameClock.TimeScale = 0f;
+        var player = new Skyscope.Platform.Input.ScriptedInput();
+        player.Hold(Skyscope.Platform.Input.Key.Space);
+        Skyscope.Platform.Input.Input.SetSource(player);
 
         ad.Show(_ => Interlocked.Increment(ref rewards));
-        Assert.True(LocalAdNetwork.IsShowingFullScreen);
+        Assert.True(_network.BlocksGameInput);
+        _host.Step();
+        Assert.False(Skyscope.Platform.Input.Input.GetButton("Jump"));
         _host.StepSeconds(4.9f);
         Assert.Equal(0, Volatile.Read(ref rewards));
         Assert.True(_network.RewardSecondsLeft > 0f);
@@ -92,7 +97,9 @@ public sealed class LocalAdNetworkTests : IDisposable
         Assert.True(_network.RewardGranted);
 
         _network.CloseOnScreenAd();
-        Assert.False(LocalAdNetwork.IsShowingFullScreen);
+        Assert.False(_network.BlocksGameInput);
+        _host.Step();
+        Assert.True(Skyscope.Platform.Input.Input.GetButton("Jump"));
         Assert.True(StepUntil(() => seen.Contains("closed")));
         Assert.Equal(["opened", "impression", "paid USD 7600", "closed"], seen);
         Assert.True(ad.CanShow());
@@ -176,6 +183,27 @@ public sealed class LocalAdNetworkTests : IDisposable
         Assert.Equal(1, ran);
         Assert.True(StepUntil(() => states.Count == 2));
         Assert.Equal([AppState.Background, AppState.Foreground], states);
+    }
+
+    [Fact]
+    public void Losing_the_focus_or_minimising_the_window_sends_the_app_to_the_background()
+    {
+        var states = new ConcurrentQueue<AppState>();
+        _network.AppStateChanged += states.Enqueue;
+        try
+        {
+            Skyscope.Platform.Host.AppEvents.ReportFocus(false);
+            Skyscope.Platform.Host.AppEvents.ReportFocus(true);
+            Skyscope.Platform.Host.AppEvents.ReportMinimized(true);
+            Skyscope.Platform.Host.AppEvents.ReportMinimized(false);
+            Assert.True(StepUntil(() => states.Count == 4));
+            Assert.Equal([AppState.Background, AppState.Foreground, AppState.Background, AppState.Foreground], states);
+        }
+        finally
+        {
+            Skyscope.Platform.Host.AppEvents.ReportFocus(true);
+            Skyscope.Platform.Host.AppEvents.ReportMinimized(false);
+        }
     }
 
     [Fact]
