@@ -64,6 +64,9 @@ public sealed class UiWindowFixture : IDisposable
 
         Enqueue(() =>
         {
+            // The GPU copies belong to this window; a later window must upload its own.
+            Skyscope.Platform.Render.GpuMeshes.ReleaseAll();
+            Skyscope.Platform.Render.GpuTextures.ReleaseAll();
             Raylib.CloseWindow();
             return 0;
         });
