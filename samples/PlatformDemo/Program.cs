@@ -1,8 +1,35 @@
+using System.Globalization;
+using PlatformDemo;
 using Skyscope.Platform;
 using Skyscope.Platform.Host;
+using Skyscope.Platform.Scene;
 
-// The platform on its own: until the window host exists this runs the loop headless for a second.
+// The platform on its own: a landscape, birds and a picture-in-picture camera in a window.
+// Options: --frames N (close after N frames), --screenshot PATH (save the last frame), --no-msaa.
 Log.EchoToConsole = true;
-using var host = new HeadlessHost();
-host.Step(60);
-Log.Info($"PlatformDemo ran {Skyscope.Platform.Time.GameClock.FrameCount} frames.");
+int frames = 0;
+string? screenshot = null;
+bool msaa = true;
+for (int i = 0; i < args.Length; i++)
+{
+    switch (args[i])
+    {
+        case "--frames" when i + 1 < args.Length && int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out int n):
+            frames = n;
+            i++;
+            break;
+        case "--screenshot" when i + 1 < args.Length:
+            screenshot = args[++i];
+            break;
+        case "--no-msaa":
+            msaa = false;
+            break;
+        default:
+            Log.Error($"Unknown option '{args[i]}'. Options: --frames N, --screenshot PATH, --no-msaa.");
+            return 2;
+    }
+}
+
+var world = new World();
+world.Build(DemoScene.Build);
+return new WindowHost("Skyscope platform demo", 1280, 720) { FrameLimit = frames, FinalScreenshotPath = screenshot, Msaa = msaa }.Run(world);

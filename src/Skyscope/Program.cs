@@ -1,5 +1,8 @@
 using Skyscope.Content;
 using Skyscope.Platform.Host;
+using Skyscope.Platform.Render;
+using Skyscope.Platform.Scene;
+using Skyscope.Platform.Storage;
 
 namespace Skyscope;
 
@@ -8,10 +11,20 @@ public static class Program
     public static int Main()
     {
         Log.EchoToConsole = true;
-        using var host = new HeadlessHost();
-        GameContent.Register(host.World);
-        Log.Info("Skyscope runs headless until the window host lands.");
-        host.Step(60);
-        return 0;
+        Log.OpenFile(Path.Combine(DataFolders.State, "skyscope.log"));
+        PreferenceStore.Open(DataFolders.Data);
+
+        var world = new World();
+        GameContent.Register(world);
+        world.Build(() =>
+        {
+            // The opening view: the sky from where the player stands.
+            new SceneObject("Sky").Add<Sky>();
+            new SceneObject("Main Camera") { Tag = Camera.MainCameraTag }.Add<Camera>();
+        });
+
+        int exitCode = new WindowHost("Skyscope", 1280, 720).Run(world);
+        Log.CloseFile();
+        return exitCode;
     }
 }

@@ -25,8 +25,14 @@ public static class GpuTextures
                 Raylib.UpdateTexture(entry.Handle, pixels);
             }
 
-            Uploaded[texture] = (entry.Handle, texture.Version);
-            return entry.Handle;
+            var updated = entry.Handle;
+            if (texture.Mipmapped)
+            {
+                Raylib.GenTextureMipmaps(ref updated);
+            }
+
+            Uploaded[texture] = (updated, texture.Version);
+            return updated;
         }
 
         Texture2D handle;
@@ -43,7 +49,12 @@ public static class GpuTextures
             handle = Raylib.LoadTextureFromImage(image);
         }
 
-        Raylib.SetTextureFilter(handle, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
+        if (texture.Mipmapped)
+        {
+            Raylib.GenTextureMipmaps(ref handle);
+        }
+
+        Raylib.SetTextureFilter(handle, !texture.Smooth ? TextureFilter.Point : texture.Mipmapped ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(handle, texture.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         Uploaded[texture] = (handle, texture.Version);
         return handle;

@@ -44,6 +44,9 @@ public sealed class Texture : ISharedAsset
     /// <summary>Smooth rather than pixel-exact magnification.</summary>
     public bool Smooth { get; set; } = true;
 
+    /// <summary>Keep smaller copies on the GPU so the image stays calm when drawn small (repeating ground detail).</summary>
+    public bool Mipmapped { get; set; }
+
     public override string ToString() => $"Texture {Name} {Width}×{Height}";
 
     public void MarkChanged() => Version++;

@@ -1,0 +1,105 @@
+using System.Numerics;
+using Skyscope.Platform.Animation;
+using Skyscope.Platform.Maths;
+using Skyscope.Platform.Render;
+using Skyscope.Platform.Render.Procedural;
+using Skyscope.Platform.Scene;
+
+namespace PlatformDemo;
+
+/// <summary>
+/// A landscape with sky, sun, terrain, forest, rocks, a lake and clouds; birds circling in front of the viewer;
+/// and a second camera chasing one bird, shown as a picture-in-picture at the top right.
+/// </summary>
+public static class DemoScene
+{
+    private static readonly BirdLook[] Flock = [BirdLook.Cardinal, BirdLook.Pigeon, BirdLook.Gull, BirdLook.Crow];
+
+    public static void Build()
+    {
+        var sky = new SceneObject("Sky").Add<Sky>();
+        var sun = new SceneObject("Sun").Add<Light>();
+        sun.Node.Forward = -sky.SunDirection;
+        sun.Color = new Rgba(1f, 0.95f, 0.85f);
+        sun.Intensity = 1.1f;
+
+        var terrain = new Terrain(new TerrainSettings { Seed = 3, CenterHeight = 9f, FlatRadius = 8f });
+        Place("Terrain", terrain.Mesh, ProceduralMaterials.Ground);
+        foreach (var chunk in Trees.Forest(terrain, count: 260))
+        {
+            Place(chunk.Name, chunk, ProceduralMaterials.VertexColored);
+        }
+
+        foreach (var chunk in Rocks.Strewn(terrain, count: 70))
+        {
+            Place(chunk.Name, chunk, ProceduralMaterials.VertexColored);
+        }
+
+        float lowest = terrain.Positions.Min(p => p.Y);
+        Place("Lake", Water.Surface(terrain.Settings.Size), Water.CreateMaterial()).Node.Position = new Vector3(0f, lowest + 4f, 0f);
+        AddClouds();
+
+        float eye = terrain.HeightAt(0f, 0f) + 1.7f;
+        var main = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
+        main.Node.Position = new Vector3(0f, eye, 0f);
+        main.Node.EulerAngles = new Vector3(4f, 0f, 0f);
+        main.Add<Camera>();
+
+        var birds = AddBirds(eye);
+        var chase = new SceneObject("Chase Camera");
+        chase.Add<Camera>(c =>
+        {
+            c.Depth = 1f;
+            c.FieldOfView = 50f;
+            c.Viewport = new ViewportRect(0.7f, 0.68f, 0.28f, 0.3f);
+        });
+        chase.Add<ChaseCamera>().Target = birds[0];
+        new SceneObject("Feather Bursts").Add<FeatherBursts>().Birds = birds;
+    }
+
+    private static List<Node> AddBirds(float eye)
+    {
+        var birds = new List<Node>();
+        var flap = BirdModel.FlapClip();
+        for (int i = 0; i < 10; i++)
+        {
+            var look = Flock[i % Flock.Length] with { Size = 2.2f + (0.2f * (i % 3)) };
+            var bird = BirdModel.Create($"Bird {i + 1}", look);
+            bird.Add<AnimationPlayer>(p =>
+            {
+                p.Clips.Add(flap);
+                p.DefaultClip = flap.Name;
+            });
+            bird.Add<PathFlight>(f =>
+            {
+                f.Center = new Vector3(-36f + (i % 5 * 18f), eye + 4f + (i % 3 * 5f), 50f + (i / 5 * 35f));
+                f.Radius = 10f + (i % 4 * 3f);
+                f.Speed = (i % 2 == 0 ? 1f : -1f) * (9f + (i % 3));
+                f.Angle = i * 1.3f;
+            });
+            birds.Add(bird.Node);
+        }
+
+        return birds;
+    }
+
+    private static void AddClouds()
+    {
+        var random = new Random(5);
+        for (int i = 0; i < 9; i++)
+        {
+            float angle = (i / 9f * MathF.Tau) + ((float)random.NextDouble() * 0.4f);
+            float distance = 180f + ((float)random.NextDouble() * 120f);
+            var cloud = Place($"Cloud {i + 1}", Clouds.Puff(i), Clouds.Material);
+            cloud.Node.Position = new Vector3(MathF.Sin(angle) * distance, 85f + ((float)random.NextDouble() * 30f), MathF.Cos(angle) * distance);
+            cloud.Node.EulerAngles = new Vector3(0f, (float)random.NextDouble() * 360f, 0f);
+        }
+    }
+
+    private static SceneObject Place(string name, Mesh mesh, Material material)
+    {
+        var o = new SceneObject(name);
+        o.Add(new MeshRenderer { Mesh = mesh, Material = material });
+        return o;
+    }
+}

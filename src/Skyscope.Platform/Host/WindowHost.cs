@@ -1,0 +1,191 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Skyscope.Platform.Render;
+using Skyscope.Platform.Scene;
+using Skyscope.Platform.Storage;
+using Skyscope.Platform.Time;
+
+namespace Skyscope.Platform.Host;
+
+/// <summary>
+/// Runs a world in a raylib window until the window is closed. Build the world first (content registered, first
+/// scene loaded), then <c>return new WindowHost("Skyscope", 1280, 720).Run(world);</c>. Each frame measures the real
+/// time since the last, runs the game loop, updates <see cref="Screen"/>, draws the scene pass (cameras by
+/// depth), the interface pass, the GUI hooks and the overlay pass, and presents. F12 saves a screenshot into
+/// the state folder's "screenshots". Without a usable display it logs why and returns 1 instead of opening.
+/// </summary>
+public sealed class WindowHost
+{
+    private const int RecentFrameCount = 1024;
+
+    private readonly Queue<float> _recentFrames = new();
+    private bool _closeRequested;
+
+    public WindowHost(string title, int width = 1280, int height = 720)
+    {
+        Title = title;
+        Width = Math.Max(64, width);
+        Height = Math.Max(64, height);
+    }
+
+    public string Title { get; }
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    /// <summary>Four samples per pixel: smoother edges at a cost; off for pixel tests and benchmarks.</summary>
+    public bool Msaa { get; init; } = true;
+
+    public bool VSync { get; init; } = true;
+
+    public bool Resizable { get; init; } = true;
+
+    /// <summary>Close after this many frames; 0 runs until the player closes the window. For tests, demos and the benchmark.</summary>
+    public int FrameLimit { get; init; }
+
+    /// <summary>Where the last frame is saved when the run ends, if anywhere.</summary>
+    public string? FinalScreenshotPath { get; init; }
+
+    public int FramesRun { get; private set; }
+
+    /// <summary>Real durations of the last frames, in seconds, oldest first.</summary>
+    public IReadOnlyList<float> RecentFrameSeconds => [.. _recentFrames];
+
+    public static string ScreenshotFolder => Path.Combine(DataFolders.State, "screenshots");
+
+    /// <summary>Why no window can be opened on this machine now, or null when it looks possible.</summary>
+    public static string? FindDisplayProblem() => DisplayCheck.FindProblem();
+
+    /// <summary>Asks the window to close at the end of the current frame.</summary>
+    public void RequestClose() => _closeRequested = true;
+
+    /// <summary>Opens the window, runs the world until the window closes, then shuts the world down. Returns the exit code.</summary>
+    public int Run(World world)
+    {
+        string? problem = FindDisplayProblem();
+        if (problem != null)
+        {
+            Log.Error($"{Title} cannot open its window: {problem}.");
+            return 1;
+        }
+
+        string screenshots = PrepareScreenshotFolder();
+        Open(screenshots);
+        try
+        {
+            RunFrames(world, screenshots);
+        }
+        finally
+        {
+            world.Shutdown();
+            GpuMeshes.ReleaseAll();
+            GpuTextures.ReleaseAll();
+            Raylib.CloseWindow();
+        }
+
+        return 0;
+    }
+
+    private void Open(string screenshots)
+    {
+        RaylibLog.Install();
+        var flags = ConfigFlags.AlwaysRunWindow;
+        flags |= Resizable ? ConfigFlags.ResizableWindow : 0;
+        flags |= Msaa ? ConfigFlags.Msaa4xHint : 0;
+        flags |= VSync ? ConfigFlags.VSyncHint : 0;
+        Raylib.SetConfigFlags(flags);
+
+        // raylib keeps the working folder at this moment as the place for its own F12 copies.
+        string workingFolder = Directory.GetCurrentDirectory();
+        try
+        {
+            Directory.SetCurrentDirectory(screenshots);
+            Raylib.InitWindow(Width, Height, Title);
+        }
+        finally
+        {
+            Directory.SetCurrentDirectory(workingFolder);
+        }
+
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(320, 180);
+        Raylib.SetTargetFPS(GameClock.TargetFrameRate);
+    }
+
+    private void RunFrames(World world, string screenshots)
+    {
+        var loop = new GameLoop(world);
+        int targetFrameRate = GameClock.TargetFrameRate;
+        Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var clock = Stopwatch.StartNew();
+        double lastFrameStart = clock.Elapsed.TotalSeconds - (1.0 / (targetFrameRate > 0 ? targetFrameRate : 60));
+        while (!Raylib.WindowShouldClose() && !_closeRequested)
+        {
+            double frameStart = clock.Elapsed.TotalSeconds;
+            float realDelta = (float)(frameStart - lastFrameStart);
+            lastFrameStart = frameStart;
+            bool screenshotKey = Raylib.IsKeyPressed(KeyboardKey.F12) && !Raylib.IsKeyDown(KeyboardKey.LeftControl);
+
+            loop.RunFrame(realDelta);
+            Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            if (GameClock.TargetFrameRate != targetFrameRate)
+            {
+                targetFrameRate = GameClock.TargetFrameRate;
+                Raylib.SetTargetFPS(targetFrameRate);
+            }
+
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Color.Black);
+            world.RunDraw(DrawPass.Scene);
+            world.RunDraw(DrawPass.Interface);
+            loop.RunGui();
+            world.RunDraw(DrawPass.Overlay);
+            FramesRun++;
+            bool lastFrame = FrameLimit > 0 && FramesRun >= FrameLimit;
+            if (screenshotKey && ScreenCapture.Save(ScreenCapture.TimestampedPath(screenshots)))
+            {
+                ScreenCapture.RemoveRaylibCopies(screenshots);
+            }
+
+            if (lastFrame && FinalScreenshotPath != null)
+            {
+                ScreenCapture.Save(FinalScreenshotPath);
+            }
+
+            Raylib.EndDrawing();
+            RecordFrame((float)(clock.Elapsed.TotalSeconds - frameStart));
+            AppEvents.ReportFocus(Raylib.IsWindowFocused());
+            AppEvents.ReportMinimized(Raylib.IsWindowMinimized());
+            if (lastFrame)
+            {
+                break;
+            }
+        }
+    }
+
+    private void RecordFrame(float seconds)
+    {
+        if (_recentFrames.Count == RecentFrameCount)
+        {
+            _recentFrames.Dequeue();
+        }
+
+        _recentFrames.Enqueue(seconds);
+    }
+
+    private static string PrepareScreenshotFolder()
+    {
+        try
+        {
+            Directory.CreateDirectory(ScreenshotFolder);
+            return ScreenshotFolder;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            string fallback = Path.GetTempPath();
+            Log.Warning($"Screenshot folder {ScreenshotFolder} cannot be made ({e.Message}); screenshots go to {fallback}.");
+            return fallback;
+        }
+    }
+}

@@ -1,0 +1,29 @@
+using Skyscope.Platform.Maths;
+using Skyscope.Platform.Scene;
+
+namespace Skyscope.Platform.Render;
+
+/// <summary>
+/// Lights lit materials while it is active and enabled: directional along its node's forward axis, or a point or
+/// spot light at its node's position. The scene shades with up to <see cref="MaxLights"/> lights at a time.
+/// </summary>
+public sealed class Light : Behaviour
+{
+    public const int MaxLights = 8;
+
+    public LightKind Kind = LightKind.Directional;
+
+    public Rgba Color = Rgba.White;
+
+    public float Intensity = 1f;
+
+    /// <summary>Point and spot lights fade to nothing at this distance.</summary>
+    public float Range = 10f;
+
+    /// <summary>Full opening angle of a spot light's cone, in degrees.</summary>
+    public float SpotAngle = 30f;
+
+    protected internal override void OnEnabled() => SceneRenderer.Of(Owner.World!).Add(this);
+
+    protected internal override void OnDisabled() => SceneRenderer.Find(Owner.World)?.Remove(this);
+}

@@ -1,0 +1,59 @@
+using System.Numerics;
+
+namespace Skyscope.Platform.Render.Procedural;
+
+/// <summary>Places copies of small meshes over a terrain and merges them into as few meshes as the vertex limit allows.</summary>
+internal static class Scatter
+{
+    // Room to spare under the limit: one more copy never overflows a chunk.
+    private const int ChunkVertexBudget = Mesh.MaxVertices - 4000;
+
+    public static IReadOnlyList<Mesh> OverTerrain(
+        string name, Terrain terrain, int count, int seed, float clearRadius, float maxSlope, (float Min, float Max) scale, Func<Random, Mesh> pick)
+    {
+        var random = new Random(seed);
+        var chunks = new List<Mesh>();
+        var builder = new MeshBuilder();
+        float half = terrain.Settings.Size * 0.5f * 0.96f;
+        int placed = 0;
+        for (int attempt = 0; placed < count && attempt < count * 20; attempt++)
+        {
+            float x = ((float)random.NextDouble() * 2f - 1f) * half;
+            float z = ((float)random.NextDouble() * 2f - 1f) * half;
+            if ((x * x) + (z * z) < clearRadius * clearRadius || Slope(terrain, x, z) > maxSlope)
+            {
+                continue;
+            }
+
+            var mesh = pick(random);
+            if (builder.VertexCount + mesh.VertexCount > ChunkVertexBudget)
+            {
+                chunks.Add(builder.Build($"{name} {chunks.Count + 1}"));
+                builder = new MeshBuilder();
+            }
+
+            float size = scale.Min + ((float)random.NextDouble() * (scale.Max - scale.Min));
+            float turn = (float)random.NextDouble() * MathF.Tau;
+            var place = Matrix4x4.CreateScale(size) * Matrix4x4.CreateRotationY(turn) *
+                Matrix4x4.CreateTranslation(x, terrain.HeightAt(x, z) - (0.15f * size), z);
+            builder.Append(mesh, place);
+            placed++;
+        }
+
+        if (builder.VertexCount > 0)
+        {
+            chunks.Add(builder.Build($"{name} {chunks.Count + 1}"));
+        }
+
+        return chunks;
+    }
+
+    /// <summary>Rise over run of the ground around a point.</summary>
+    private static float Slope(Terrain terrain, float x, float z)
+    {
+        float step = terrain.CellSize;
+        float dx = terrain.HeightAt(x + step, z) - terrain.HeightAt(x - step, z);
+        float dz = terrain.HeightAt(x, z + step) - terrain.HeightAt(x, z - step);
+        return MathF.Sqrt((dx * dx) + (dz * dz)) / (2f * step);
+    }
+}

@@ -1,0 +1,52 @@
+using System.Numerics;
+using Skyscope.Platform.Maths;
+
+namespace Skyscope.Platform.Render.Procedural;
+
+/// <summary>Low-poly trees about eight units tall standing on their origin, and forests of them over a terrain.</summary>
+public static class Trees
+{
+    public const int Variants = 4;
+
+    private static readonly Rgba Bark = new(0.36f, 0.25f, 0.16f);
+
+    public static Mesh Pine(int variant = 0) => GeneratedAssets.Get($"mesh:pine:{Wrap(variant)}", () =>
+    {
+        var random = new Random(100 + Wrap(variant));
+        var needles = Rgba.Lerp(new Rgba(0.12f, 0.3f, 0.16f), new Rgba(0.2f, 0.38f, 0.18f), (float)random.NextDouble());
+        var builder = new MeshBuilder();
+        builder.Frustum(Vector3.Zero, new Vector3(0f, 2.2f, 0f), 0.28f, 0.2f, 6, Bark);
+        float y = 1.5f, radius = 2.1f;
+        for (int tier = 0; tier < 3; tier++)
+        {
+            float height = 3.2f - (tier * 0.5f);
+            var lean = new Vector3(((float)random.NextDouble() - 0.5f) * 0.3f, 0f, ((float)random.NextDouble() - 0.5f) * 0.3f);
+            builder.Frustum(new Vector3(0f, y, 0f), new Vector3(0f, y + height, 0f) + lean, radius, 0f, 7, needles.Scale(1f + (tier * 0.08f)));
+            y += height * 0.55f;
+            radius *= 0.72f;
+        }
+
+        return builder.Build($"Pine {variant}");
+    });
+
+    public static Mesh Broadleaf(int variant = 0) => GeneratedAssets.Get($"mesh:broadleaf:{Wrap(variant)}", () =>
+    {
+        var random = new Random(200 + Wrap(variant));
+        var leaves = Rgba.Lerp(new Rgba(0.25f, 0.45f, 0.16f), new Rgba(0.42f, 0.55f, 0.2f), (float)random.NextDouble());
+        var builder = new MeshBuilder();
+        builder.Frustum(Vector3.Zero, new Vector3(0f, 3.6f, 0f), 0.3f, 0.18f, 6, Bark);
+        builder.Ball(new Vector3(0f, 5f, 0f), new Vector3(2.4f, 2.1f, 2.4f), 1, leaves, roughness: 0.18f, seed: variant);
+        builder.Ball(new Vector3(0.9f, 4.2f, 0.4f), new Vector3(1.5f, 1.3f, 1.5f), 1, leaves.Scale(0.9f), roughness: 0.2f, seed: variant + 7);
+        return builder.Build($"Broadleaf {variant}");
+    });
+
+    /// <summary>
+    /// A mixed forest: <paramref name="count"/> trees at random spots on ground that is not steep, none within
+    /// <paramref name="clearRadius"/> of the centre, merged into a few meshes.
+    /// </summary>
+    public static IReadOnlyList<Mesh> Forest(Terrain terrain, int count, int seed = 1, float clearRadius = 40f) =>
+        Scatter.OverTerrain("Forest", terrain, count, seed, clearRadius, maxSlope: 0.6f, (0.7f, 1.35f),
+            random => random.Next(3) == 0 ? Broadleaf(random.Next(Variants)) : Pine(random.Next(Variants)));
+
+    private static int Wrap(int variant) => ((variant % Variants) + Variants) % Variants;
+}

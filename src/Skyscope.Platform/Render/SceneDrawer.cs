@@ -1,0 +1,205 @@
+using System.Numerics;
+using Raylib_cs;
+using Skyscope.Platform.Maths;
+using Skyscope.Platform.Render.Procedural;
+
+namespace Skyscope.Platform.Render;
+
+/// <summary>
+/// Draws the scene's cameras with raylib, in depth order, each into its viewport: clear, sky, opaque renderers,
+/// then transparent ones far to near. Owns the shaders; made on the first scene pass, so only with a window.
+/// </summary>
+internal sealed unsafe class SceneDrawer : IDisposable
+{
+    private readonly List<Renderer> _opaque = [];
+    private readonly List<(Renderer Renderer, float Distance)> _transparent = [];
+    private readonly LitShader? _lit;
+    private readonly SkyShader? _sky;
+    private readonly Mesh _dome = MeshBuilder.SkyDome();
+    private readonly Texture2D _white;
+
+    public SceneDrawer()
+    {
+        _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        _lit = LitShader.Load();
+        _sky = SkyShader.Load();
+    }
+
+    public void DrawFrame(SceneRenderer scene)
+    {
+        foreach (var camera in scene.CamerasInDrawOrder)
+        {
+            DrawCamera(scene, camera);
+        }
+    }
+
+    public void DrawMesh(Mesh mesh, Material? material, Matrix4x4 world)
+    {
+        if (_lit == null)
+        {
+            return;
+        }
+
+        var look = material ?? LitShader.Fallback;
+        var texture = look.MainTexture != null ? GpuTextures.Get(look.MainTexture) : _white;
+        _lit.SetSurface(look, texture);
+        if (look.DoubleSided)
+        {
+            Rlgl.DisableBackfaceCulling();
+        }
+
+        Raylib.DrawMesh(GpuMeshes.Get(mesh), _lit.Material, RaylibSpace.ToRaylib(world));
+        if (look.DoubleSided)
+        {
+            Rlgl.EnableBackfaceCulling();
+        }
+    }
+
+    public void DrawParticles(ParticleEffect effect, Camera camera)
+    {
+        var right = camera.Node.Right;
+        var up = camera.Node.Up;
+        Rlgl.SetBlendMode(effect.Additive ? BlendMode.Additive : BlendMode.Alpha);
+        Rlgl.SetTexture(_white.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        foreach (var particle in effect.Particles)
+        {
+            var (position, size, color) = effect.Sample(particle);
+            float angle = particle.Angle * MathX.Deg2Rad;
+            float half = size * 0.5f;
+            var across = ((right * MathF.Cos(angle)) + (up * MathF.Sin(angle))) * half;
+            var along = ((up * MathF.Cos(angle)) - (right * MathF.Sin(angle))) * half;
+            var c = GpuMeshes.ToColor(color);
+            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            Vertex(position - across - along);
+            Vertex(position + across - along);
+            Vertex(position + across + along);
+            Vertex(position - across + along);
+        }
+
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(0);
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+    }
+
+    public void Dispose()
+    {
+        _lit?.Dispose();
+        _sky?.Dispose();
+        GpuMeshes.Release(_dome);
+    }
+
+    private void DrawCamera(SceneRenderer scene, Camera camera)
+    {
+        var rect = PixelRectOnFramebuffer(camera);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(rect.X, rect.Y, rect.Width, rect.Height);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(rect.X, rect.Y, rect.Width, rect.Height);
+        var sky = scene.Sky;
+        Clear(camera, sky);
+
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(RaylibSpace.ToRaylib(camera.ProjectionMatrix()));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(RaylibSpace.View(camera.ViewMatrix));
+
+        if (camera.ClearFlags == CameraClear.Skybox && sky != null && _sky != null)
+        {
+            DrawSky(sky, camera);
+        }
+
+        Rlgl.EnableDepthTest();
+        _lit?.SetScene(scene, camera);
+        SortVisible(scene, camera);
+        foreach (var renderer in _opaque)
+        {
+            renderer.Draw(this, camera);
+        }
+
+        Rlgl.DisableDepthMask();
+        foreach (var (renderer, _) in _transparent)
+        {
+            renderer.Draw(this, camera);
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Raylib.EndMode3D();
+        Rlgl.DisableScissorTest();
+        Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+    }
+
+    private static void Clear(Camera camera, Sky? sky)
+    {
+        switch (camera.ClearFlags)
+        {
+            case CameraClear.Skybox:
+                Raylib.ClearBackground(GpuMeshes.ToColor(sky?.FogColor ?? camera.BackgroundColor));
+                break;
+            case CameraClear.SolidColor:
+                Raylib.ClearBackground(GpuMeshes.ToColor(camera.BackgroundColor));
+                break;
+            case CameraClear.DepthOnly:
+                Rlgl.ColorMask(false, false, false, false);
+                Rlgl.ClearScreenBuffers();
+                Rlgl.ColorMask(true, true, true, true);
+                break;
+        }
+    }
+
+    private void DrawSky(Sky sky, Camera camera)
+    {
+        float radius = (camera.EffectiveNear + camera.EffectiveFar) * 0.5f;
+        var world = Matrix4x4.CreateScale(radius) * Matrix4x4.CreateTranslation(camera.Node.Position);
+        var clouds = sky.Material.MainTexture != null ? GpuTextures.Get(sky.Material.MainTexture) : _white;
+        _sky!.Set(sky, clouds);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableDepthTest();
+        Raylib.DrawMesh(GpuMeshes.Get(_dome), _sky.Material, RaylibSpace.ToRaylib(world));
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void SortVisible(SceneRenderer scene, Camera camera)
+    {
+        _opaque.Clear();
+        _transparent.Clear();
+        var eye = camera.Node.Position;
+        foreach (var renderer in scene.Renderers)
+        {
+            if (!camera.Sees(renderer))
+            {
+                continue;
+            }
+
+            if (renderer.IsTransparent && renderer.TryGetWorldBounds(out var center, out _))
+            {
+                _transparent.Add((renderer, Vector3.DistanceSquared(center, eye)));
+            }
+            else
+            {
+                _opaque.Add(renderer);
+            }
+        }
+
+        _transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
+    }
+
+    private static (int X, int Y, int Width, int Height) PixelRectOnFramebuffer(Camera camera)
+    {
+        var rect = camera.PixelRect;
+        float scaleX = Raylib.GetRenderWidth() / (float)Math.Max(1, Raylib.GetScreenWidth());
+        float scaleY = Raylib.GetRenderHeight() / (float)Math.Max(1, Raylib.GetScreenHeight());
+        int x = (int)MathF.Round(rect.X * scaleX), y = (int)MathF.Round(rect.Y * scaleY);
+        int width = Math.Max(1, (int)MathF.Round(rect.Width * scaleX)), height = Math.Max(1, (int)MathF.Round(rect.Height * scaleY));
+        return (x, y, width, height);
+    }
+
+    private static void Vertex(Vector3 p) => Rlgl.Vertex3f(p.X, p.Y, p.Z);
+}
