@@ -1,0 +1,14 @@
+namespace Skyscope.Ballistics;
+
+/// <summary>The environment registered by the current scene's sniper manager; it outlives scene loads.</summary>
+public static class AS_SniperKit
+{
+    private static AS_Environment? _environment;
+
+    /// <summary>The registered environment, or null once its scene is gone.</summary>
+    public static AS_Environment? Environment
+    {
+        get => _environment is { IsDestroyed: false } ? _environment : null;
+        set => _environment = value;
+    }
+}
