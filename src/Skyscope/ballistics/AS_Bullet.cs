@@ -123,7 +123,13 @@ public sealed partial class AS_Bullet : Behaviour
         var velocity = body.Velocity;
         if (Homing && targetLocked is { IsDestroyed: false } locked)
         {
-            velocity = MathX.SafeNormalize(locked.Node.Position + targetLockedOffset - Node.Position) * MuzzleVelocity;
+            // Steering stops once the aim point is behind: turning back would aim the next ray away from the
+            // stretch just flown through the target, and the bullet would hover there without ever hitting it.
+            var toAimPoint = locked.Node.Position + targetLockedOffset - Node.Position;
+            if (Vector3.Dot(toAimPoint, velocity) > 0f)
+            {
+                velocity = MathX.SafeNormalize(toAimPoint) * MuzzleVelocity;
+            }
         }
 
         velocity += WindSpeed * GameClock.PhysicsStep;
