@@ -12,7 +12,7 @@ namespace Skyscope.Ballistics;
 public sealed partial class AS_Bullet
 {
     /// <summary>Prediction steps whose rays are ruled out together by one look at what the stretch's box touches.</summary>
-    internal const int PathChunkSteps = 32;
+    private const int PathChunkSteps = 32;
 
     // Overlap answers are padded so rounding in the engine's ray walk can never reach past the box.
     private const float OverlapMargin = 0.01f;

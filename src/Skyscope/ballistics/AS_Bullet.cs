@@ -70,7 +70,7 @@ public sealed partial class AS_Bullet : Behaviour
             WindSpeed = environment.WindSpeed;
         }
 
-        rigidBodyComp = Get<Body>() ?? Owner.Add<Body>();
+        rigidBodyComp = OwnBody();
         targetLocked = null;
         initialPosition = Node.Position;
         if (SceneObject.FindBehaviour<AS_ActionCamera>() is { } actionCamera)
@@ -211,7 +211,10 @@ public sealed partial class AS_Bullet : Behaviour
         return processed;
     }
 
-    private Body Body => rigidBodyComp ??= Get<Body>() ?? Owner.Add<Body>();
+    private Body Body => rigidBodyComp ??= OwnBody();
+
+    /// <summary>A bullet cannot fly without its body: one is added when the template has none.</summary>
+    private Body OwnBody() => Get<Body>() ?? Owner.Add<Body>();
 
     /// <summary>Keeps the new hits within 60° of the firing direction that are not ignored, nearest to the spawn point first.</summary>
     private void AcceptHits()

@@ -23,8 +23,6 @@ public sealed class DamageManager : Behaviour
 
     private bool _dead;
 
-    public bool IsDead => _dead;
-
     protected override void OnFrame()
     {
         if (hp <= 0)

@@ -3,11 +3,9 @@ namespace Skyscope.Ballistics;
 /// <summary>A head zone: three times the damage, and a death here is a head kill worth five times the points.</summary>
 public sealed class Hit_Head : Hit_Body
 {
-    public const int HeadSuffix = 2;
-
     public Hit_Head()
     {
-        Suffix = HeadSuffix;
+        Suffix = DamageManager.HeadSuffix;
         DamageMult = 3f;
     }
 }

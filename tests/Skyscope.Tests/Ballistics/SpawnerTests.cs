@@ -81,7 +81,10 @@ public class SpawnerTests : BallisticsTest
         Host.StepSeconds(3.1f);
 
         Assert.Equal(new Vector3(7, height, -3), Spawned().Single().Node.Position);
-        Assert.Equal(terrain ? 0 : 1, Log.Count(m => m == "No Terrain"));
+
+        // The presets' ground helper lifts a point below the terrain the same way.
+        Assert.Equal(new Vector3(7, height, -3), Preset<AP_FastHit>().TerrainFloor(new Vector3(7, 2, -3)));
+        Assert.Equal(terrain ? 0 : 2, Log.Count(m => m == "No Terrain"));
     }
 
     [Fact]
