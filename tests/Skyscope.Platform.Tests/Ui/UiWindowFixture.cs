@@ -119,23 +119,18 @@ public sealed class UiWindowFixture : IDisposable
             throw new InvalidOperationException("No DISPLAY and no Xvfb: the UI window tests cannot open a window.");
         }
 
-        int number = Enumerable.Range(140, 40).First(n => !File.Exists($"/tmp/.X{n}-lock") && !File.Exists($"/tmp/.X11-unix/X{n}"));
-        _xvfb = Process.Start(new ProcessStartInfo("/usr/bin/Xvfb", $":{number} -screen 0 {Width}x{Height}x24 -nolisten tcp")
+        // Xvfb picks a free display itself and writes its number once it is ready: machines that run several test
+        // sessions at once leave no fixed range of numbers free.
+        _xvfb = Process.Start(new ProcessStartInfo("/usr/bin/Xvfb", $"-displayfd 1 -screen 0 {Width}x{Height}x24 -nolisten tcp")
         {
             RedirectStandardError = true,
             RedirectStandardOutput = true,
         })!;
         _xvfb.BeginErrorReadLine();
-        _xvfb.BeginOutputReadLine();
-        var waited = Stopwatch.StartNew();
-        while (!File.Exists($"/tmp/.X11-unix/X{number}"))
+        var ready = _xvfb.StandardOutput.ReadLineAsync();
+        if (!ready.Wait(TimeSpan.FromSeconds(10)) || !int.TryParse(ready.Result, out int number))
         {
-            if (_xvfb.HasExited || waited.Elapsed > TimeSpan.FromSeconds(10))
-            {
-                throw new InvalidOperationException($"Xvfb :{number} did not start.");
-            }
-
-            Thread.Sleep(20);
+            throw new InvalidOperationException("Xvfb did not start.");
         }
 
         // GLFW reads the process environment itself, which Environment.SetEnvironmentVariable does not change.
