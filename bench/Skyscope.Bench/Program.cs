@@ -7,6 +7,7 @@ figures.AddRange(PhysicsFigures.All());
 figures.AddRange(AdsFigures.All());
 figures.AddRange(InterfaceFigures.All());
 figures.AddRange(RenderFigures.All());
+figures.AddRange(BallisticsFigures.All());
 
 if (args.Length > 0 && args[0] is "--list")
 {

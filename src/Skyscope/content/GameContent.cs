@@ -10,5 +10,7 @@ public static class GameContent
         world.Resources.Register(MessageTemplate.Path, MessageTemplate.Build);
         world.Resources.Register(AdsManagerTemplate.Path, AdsManagerTemplate.Build);
         world.Resources.Register(AudioManagerTemplate.Path, AudioManagerTemplate.Build);
+        world.Resources.Register(BulletTemplate.Path, BulletTemplate.Build);
+        world.Resources.Register(HitEffects.ExplosionPath, HitEffects.Explosion);
     }
 }

@@ -1,0 +1,230 @@
+using System.Numerics;
+using Skyscope.Platform.Audio;
+using Skyscope.Platform.Maths;
+using Skyscope.Platform.Render;
+using Skyscope.Platform.Scene;
+using Skyscope.Platform.Time;
+using Skyscope.Platform.Ui;
+using Skyscope.State;
+
+namespace Skyscope.Ballistics;
+
+/// <summary>
+/// The bullet-time camera. Each new bullet gets one of its presets, which turn the bullet's events into actions:
+/// the camera takes the view from every other camera, sits beside or behind the bullet or its target, looks at it,
+/// and slows time; after the action's real-time duration it gives the view back as it found it. It also owns the
+/// time scale outside slow motion, easing it back to 1 every frame except while play is paused.
+/// </summary>
+public sealed partial class AS_ActionCamera : Behaviour
+{
+    /// <summary>The physics step length when the camera started; slow motion scales it.</summary>
+    public static float initialFixedTimeStep = 1f;
+
+    public AS_ActionPreset?[] ActionPresets = [];
+    public int PresetIndex;
+    public bool RandomIndex = true;
+    public float FOVTarget;
+    public float fovTemp;
+    public SceneObject? ObjectLookAt;
+    public Vector3 lookAtPosition;
+    public Vector3 LookAtOffset;
+    public Vector3 cameraPosition;
+    public Vector3 CameraOffset;
+    public bool Follow;
+    public float Length = 15f;
+    public float LengthMult;
+    public float lengthCast;
+    public float Damping = 10f;
+    public int IgnoreCameraLayer = 11;
+    public float ColliderOffset = 1f;
+    public bool CollisionEnabled = true;
+    public bool onWallCollision;
+    public bool InAction;
+    public bool Detected;
+    public bool HitTarget;
+    public float TimeDuration = 2f;
+    public float timeTemp;
+    public float timeScaleTarget = 1f;
+    public float SlowTimeDuration = 2f;
+    public float slowtimeTemp;
+    public bool timeSetByASK;
+    public bool HaveAnotherTimeSytem;
+    public bool cameraTemp;
+    public Camera[]? cams;
+    public bool[]? cameraEnabledTemp;
+    public bool[]? audiolistenerEnabledTemp;
+    public Camera? MainCamera;
+    public Light? SpotLight;
+    public Graphic? Aim;
+    public Graphic? ZoomAim;
+    public bool ZoomAimIsEnabed;
+
+    private static float Now => GameClock.RealTime;
+
+    protected override void OnCreate()
+    {
+        if (Get<Camera>() == null)
+        {
+            Owner.Add<Camera>(c => c.Enabled = false);
+        }
+    }
+
+    protected override void OnStart()
+    {
+        foreach (var preset in ActionPresets)
+        {
+            if (preset == null)
+            {
+                Log.Error($"Action camera '{Owner.Name}' has an empty preset entry; bullets given it fly without bullet time.");
+                continue;
+            }
+
+            preset.Initialize();
+        }
+
+        if (Get<Camera>() is { } camera)
+        {
+            fovTemp = camera.FieldOfView;
+            MainCamera = camera;
+        }
+
+        initialFixedTimeStep = GameClock.PhysicsStep;
+        cameraPosition = Node.Position;
+        ZoomAim = FindImage("ZoomAim");
+        Aim = FindImage("Aim");
+    }
+
+    protected override void OnFrame()
+    {
+        ControlTime();
+        KeepTheView();
+    }
+
+    /// <summary>A preset for a new bullet: one at random, or the chosen one when random choice is off and the index is valid.</summary>
+    public AS_ActionPreset? GetPresets()
+    {
+        if (ActionPresets.Length == 0)
+        {
+            return null;
+        }
+
+        // The random draw is always made, so the game's random sequence does not depend on the setting.
+        var preset = ActionPresets[Rand.Range(0, ActionPresets.Length)];
+        if (!RandomIndex && PresetIndex >= 0 && PresetIndex < ActionPresets.Length)
+        {
+            preset = ActionPresets[PresetIndex];
+        }
+
+        return preset;
+    }
+
+    /// <summary>Starts an action of the given real-time length and takes the view.</summary>
+    public void ActionBullet(float actionduration)
+    {
+        TimeDuration = actionduration;
+        timeTemp = Now;
+        CollisionEnabled = true;
+        TakeTheView();
+    }
+
+    public void Slowmotion(float timescale, float slowduration)
+    {
+        timeScaleTarget = timescale;
+        timeSetByASK = true;
+        SlowTimeDuration = slowduration;
+        slowtimeTemp = Now;
+    }
+
+    public void SlowmotionOnce(float timescale, float slowduration)
+    {
+        if (timeScaleTarget != timescale)
+        {
+            Slowmotion(timescale, slowduration);
+        }
+    }
+
+    public void SlowmotionNow(float timescale, float slowduration)
+    {
+        Slowmotion(timescale, slowduration);
+        GameClock.TimeScale = timescale;
+    }
+
+    public void TimeSet(float scale)
+    {
+        timeSetByASK = true;
+        timeScaleTarget = scale;
+    }
+
+    public void TimeSetNow(float scale)
+    {
+        TimeSet(scale);
+        GameClock.TimeScale = scale;
+    }
+
+    public void SetLookAtPosition(Vector3 pos)
+    {
+        ObjectLookAt = null;
+        lookAtPosition = pos;
+    }
+
+    public void SetFOV(float target, bool blend)
+    {
+        FOVTarget = target;
+        if (!blend && MainCamera != null)
+        {
+            MainCamera.FieldOfView = target;
+        }
+    }
+
+    public void ResetFOV() => FOVTarget = fovTemp;
+
+    public void SetPosition(Vector3 position, bool blend)
+    {
+        cameraPosition = position;
+        if (!blend)
+        {
+            Node.Position = position;
+        }
+    }
+
+    /// <summary>Places the camera the current distance behind a point, along its own forward axis and side offset.</summary>
+    public void SetPositionDistance(Vector3 position, bool blend)
+    {
+        lengthCast = Length * LengthMult;
+        SetPosition(position + ((CameraOffset - Node.Forward) * lengthCast), blend);
+    }
+
+    /// <summary>
+    /// Eases the time scale halfway to its target every frame, whatever the frame rate, with the physics step
+    /// shrinking alongside so the steps per real second stay the same. Paused play is left alone.
+    /// </summary>
+    private void ControlTime()
+    {
+        if ((!timeSetByASK && HaveAnotherTimeSytem) || Constants.isGamePause)
+        {
+            return;
+        }
+
+        float scale = GameClock.TimeScale;
+        GameClock.TimeScale = scale + ((timeScaleTarget - scale) * 0.5f);
+        GameClock.PhysicsStep = initialFixedTimeStep * GameClock.TimeScale;
+        if (Now >= slowtimeTemp + SlowTimeDuration)
+        {
+            timeScaleTarget = 1f;
+            timeSetByASK = false;
+        }
+    }
+
+    private static Graphic? FindImage(string tag)
+    {
+        var image = SceneObject.FindWithTag(tag)?.Get<Graphic>();
+        if (image == null)
+        {
+            Log.Error($"The action camera found no HUD image tagged \"{tag}\"; it cannot hide or restore it.");
+        }
+
+        return image;
+    }
+
+    private Listener? OwnListener => Get<Listener>();
+}

@@ -1,0 +1,39 @@
+using Skyscope.Ballistics;
+using Skyscope.Mission;
+using Skyscope.Platform.Animation;
+using Skyscope.Platform.Audio.Synth;
+using Skyscope.Platform.Physics;
+using Skyscope.Platform.Render.Procedural;
+using Skyscope.Platform.Scene;
+
+namespace Skyscope.Content;
+
+/// <summary>
+/// A shootable bird: the flapping model, a sphere around its body, a hit zone that bursts feathers and plays the hit
+/// sound (and lets bullet time see it), and the damage handler that takes the bullet's "Damage" message.
+/// </summary>
+public static class HitZoneBird
+{
+    /// <summary>The collider's radius in body lengths: a little generous, as a bird is small at range.</summary>
+    public const float ColliderRadius = 0.6f;
+
+    public static SceneObject Create(string name, BirdLook look, string tag = SceneObject.Untagged, SceneObject? parent = null)
+    {
+        var bird = BirdModel.Create(name, look, parent);
+        bird.Tag = tag;
+        bird.Add<SphereCollider>(s => s.Radius = ColliderRadius);
+        bird.Add<Hit_Normal>(z =>
+        {
+            z.ParticleHit = HitEffects.Feathers();
+            z.Sounds = [SoundKit.BirdHit];
+        });
+        bird.Add<EnemyCarMove>();
+        var flap = BirdModel.FlapClip();
+        bird.Add<AnimationPlayer>(p =>
+        {
+            p.Clips.Add(flap);
+            p.DefaultClip = flap.Name;
+        });
+        return bird;
+    }
+}
