@@ -15,6 +15,9 @@ public sealed class HowTo : Behaviour
     public string presetname = RandomPresets;
     public IPresetCycler? actioncam;
 
+    // Ten lines of text must fit the 170-pixel box: a slightly smaller font and a thinner margin than the default.
+    private static readonly GuiSkin HelpSkin = new() { TextArea = new GuiStyle { FontSize = 14, Padding = 4f, Wrap = true, Background = Gui.DefaultSkin.TextArea.Background, CornerRadius = 6f } };
+
     protected override void OnStart() => actioncam = SceneObject.FindBehaviour<IPresetCycler>();
 
     protected override void OnFrame()
@@ -33,5 +36,11 @@ public sealed class HowTo : Behaviour
         }
     }
 
-    protected override void OnGui() => Gui.TextArea(new ScreenRect(20, 20, 300, 170), HelpText + presetname);
+    protected override void OnGui()
+    {
+        var skin = Gui.Skin;
+        Gui.Skin = HelpSkin;
+        Gui.TextArea(new ScreenRect(20, 20, 300, 170), HelpText + presetname);
+        Gui.Skin = skin;
+    }
 }
