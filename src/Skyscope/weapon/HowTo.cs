@@ -16,7 +16,20 @@ public sealed class HowTo : Behaviour
     public IPresetCycler? actioncam;
 
     // Ten lines of text must fit the 170-pixel box: a slightly smaller font and a thinner margin than the default.
-    private static readonly GuiSkin HelpSkin = new() { TextArea = new GuiStyle { FontSize = 14, Padding = 4f, Wrap = true, Background = Gui.DefaultSkin.TextArea.Background, CornerRadius = 6f } };
+    private static readonly GuiSkin HelpSkin = new()
+    {
+        TextArea = new GuiStyle
+        {
+            FontSize = 14,
+            Padding = 4f,
+            Wrap = true,
+            Background = Gui.DefaultSkin.TextArea.Background,
+            CornerRadius = Gui.DefaultSkin.TextArea.CornerRadius,
+        },
+    };
+
+    private string? _shownName;
+    private string _shown = HelpText;
 
     protected override void OnStart() => actioncam = SceneObject.FindBehaviour<IPresetCycler>();
 
@@ -38,9 +51,16 @@ public sealed class HowTo : Behaviour
 
     protected override void OnGui()
     {
+        // The text is joined again only when the preset name changes, not on every frame.
+        if (!ReferenceEquals(_shownName, presetname))
+        {
+            _shownName = presetname;
+            _shown = HelpText + presetname;
+        }
+
         var skin = Gui.Skin;
         Gui.Skin = HelpSkin;
-        Gui.TextArea(new ScreenRect(20, 20, 300, 170), HelpText + presetname);
+        Gui.TextArea(new ScreenRect(20, 20, 300, 170), _shown);
         Gui.Skin = skin;
     }
 }

@@ -80,8 +80,13 @@ public sealed class UiWindowFixture : IDisposable
         _thread.Join();
         if (_xvfb is { HasExited: false })
         {
-            _xvfb.Kill();
-            _xvfb.WaitForExit();
+            // Asked to stop, Xvfb removes its lock file and socket; killed outright it leaves them behind for good.
+            SendSignal(_xvfb.Id, TerminateSignal);
+            if (!_xvfb.WaitForExit(TimeSpan.FromSeconds(5)))
+            {
+                _xvfb.Kill();
+                _xvfb.WaitForExit();
+            }
         }
 
         _xvfb?.Dispose();
@@ -104,6 +109,11 @@ public sealed class UiWindowFixture : IDisposable
         return done.Task.GetAwaiter().GetResult();
     }
 
+    private const int TerminateSignal = 15;
+
+    [DllImport("libc", EntryPoint = "kill")]
+    private static extern int SendSignal(int processId, int signal);
+
     [DllImport("libc", EntryPoint = "setenv")]
     private static extern int SetNativeEnvironment(string name, string value, int overwrite);
 
@@ -119,7 +129,7 @@ public sealed class UiWindowFixture : IDisposable
             throw new InvalidOperationException("No DISPLAY and no Xvfb: the UI window tests cannot open a window.");
         }
 
-        int number = Enumerable.Range(140, 40).First(n => !File.Exists($"/tmp/.X{n}-lock") && !File.Exists($"/tmp/.X11-unix/X{n}"));
+        int number = Enumerable.Range(140, 160).First(n => !File.Exists($"/tmp/.X{n}-lock") && !File.Exists($"/tmp/.X11-unix/X{n}"));
         _xvfb = Process.Start(new ProcessStartInfo("/usr/bin/Xvfb", $":{number} -screen 0 {Width}x{Height}x24 -nolisten tcp")
         {
             RedirectStandardError = true,
