@@ -8,6 +8,7 @@ figures.AddRange(AdsFigures.All());
 figures.AddRange(InterfaceFigures.All());
 figures.AddRange(RenderFigures.All());
 figures.AddRange(BallisticsFigures.All());
+figures.AddRange(WeaponFigures.All());
 
 if (args.Length > 0 && args[0] is "--list")
 {

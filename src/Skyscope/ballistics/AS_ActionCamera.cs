@@ -6,6 +6,7 @@ using Skyscope.Platform.Scene;
 using Skyscope.Platform.Time;
 using Skyscope.Platform.Ui;
 using Skyscope.State;
+using Skyscope.Weapon;
 
 namespace Skyscope.Ballistics;
 
@@ -15,13 +16,21 @@ namespace Skyscope.Ballistics;
 /// and slows time; after the action's real-time duration it gives the view back as it found it. It also owns the
 /// time scale outside slow motion, easing it back to 1 every frame except while play is paused.
 /// </summary>
-public sealed partial class AS_ActionCamera : Behaviour
+public sealed partial class AS_ActionCamera : Behaviour, IPresetCycler
 {
     /// <summary>The physics step length when the camera started; slow motion scales it.</summary>
     public static float initialFixedTimeStep = 1f;
 
     public AS_ActionPreset?[] ActionPresets = [];
     public int PresetIndex;
+
+    int IPresetCycler.PresetIndex
+    {
+        get => PresetIndex;
+        set => PresetIndex = value;
+    }
+
+    int IPresetCycler.PresetCount => ActionPresets.Length;
     public bool RandomIndex = true;
     public float FOVTarget;
     public float fovTemp;

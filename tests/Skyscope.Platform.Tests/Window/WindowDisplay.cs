@@ -4,8 +4,8 @@ using System.Runtime.InteropServices;
 namespace Skyscope.Platform.Tests.Window;
 
 /// <summary>
-/// An X display for window tests: the one in DISPLAY when set, otherwise an Xvfb started here on a free display
-/// number and stopped when the test process ends. Without either the tests are skipped, except on CI (CI=true), where a missing
+/// An X display for window tests: the one in DISPLAY when set, otherwise an Xvfb started here (it picks a free
+/// display number) and stopped when the test process ends. Without either the tests are skipped, except on CI (CI=true), where a missing
 /// display is a failure.
 /// </summary>
 public sealed class WindowDisplay
@@ -33,31 +33,26 @@ public sealed class WindowDisplay
             return (null, "DISPLAY is not set and Xvfb is not installed");
         }
 
-        int number = FreeDisplayNumber();
-        var xvfb = Process.Start(new ProcessStartInfo(XvfbPath, [$":{number}", "-screen", "0", "1280x720x24", "-nolisten", "tcp"])
+        // Xvfb picks a free display itself and writes its number to standard output.
+        var xvfb = Process.Start(new ProcessStartInfo(XvfbPath, ["-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp"])
         {
             RedirectStandardError = true,
             RedirectStandardOutput = true,
         })!;
         xvfb.BeginErrorReadLine();
-        xvfb.BeginOutputReadLine();
         AppDomain.CurrentDomain.ProcessExit += (_, _) =>
         {
+            // A polite stop lets Xvfb remove its lock file, so the display number is free again.
             if (!xvfb.HasExited)
             {
-                xvfb.Kill();
+                _ = SendSignal(xvfb.Id, Terminate);
+                xvfb.WaitForExit(2000);
             }
         };
-        var socket = $"/tmp/.X11-unix/X{number}";
-        var deadline = Stopwatch.StartNew();
-        while (!File.Exists(socket) && !xvfb.HasExited && deadline.Elapsed < TimeSpan.FromSeconds(10))
+        var line = xvfb.StandardOutput.ReadLineAsync();
+        if (!line.Wait(TimeSpan.FromSeconds(10)) || !int.TryParse(line.Result, out int number))
         {
-            Thread.Sleep(50);
-        }
-
-        if (!File.Exists(socket))
-        {
-            return (null, $"Xvfb :{number} did not start");
+            return (null, "Xvfb did not start");
         }
 
         string name = $":{number}";
@@ -97,19 +92,11 @@ public sealed class WindowDisplay
             .Select(folder => Path.Combine(folder, "Xvfb"))
             .FirstOrDefault(File.Exists);
 
-    private static int FreeDisplayNumber()
-    {
-        for (int n = 90; n < 400; n++)
-        {
-            if (!File.Exists($"/tmp/.X{n}-lock") && !File.Exists($"/tmp/.X11-unix/X{n}"))
-            {
-                return n;
-            }
-        }
-
-        throw new InvalidOperationException("No free X display number between 90 and 399.");
-    }
+    private const int Terminate = 15;
 
     [DllImport("libc", EntryPoint = "setenv")]
     private static extern int SetNativeEnvironment([MarshalAs(UnmanagedType.LPUTF8Str)] string name, [MarshalAs(UnmanagedType.LPUTF8Str)] string value, int overwrite);
+
+    [DllImport("libc", EntryPoint = "kill")]
+    private static extern int SendSignal(int pid, int signal);
 }

@@ -1,0 +1,550 @@
+using System.Numerics;
+using Skyscope.Platform.Animation;
+using Skyscope.Platform.Audio;
+using Skyscope.Platform.Host;
+using Skyscope.Platform.Maths;
+using Skyscope.Platform.Physics;
+using Skyscope.Platform.Render;
+using Skyscope.Platform.Scene;
+using Skyscope.Platform.Time;
+using Skyscope.Platform.Ui;
+using Skyscope.State;
+
+namespace Skyscope.Weapon;
+
+/// <summary>
+/// One rifle in front of the first-person view: its firing cycle (fire-rate gate, chamber, magazine, reserve, bolt,
+/// reload), its sounds and clips, the bullets, flashes and spent cases it spawns, the scope state it gives the view,
+/// the two HUD aim images, and its bob and lag. The weapon handler keeps one rifle active and forwards commands to it.
+/// </summary>
+public sealed class Gun : Behaviour
+{
+    public const int Ready = 0;
+    public const int Cooldown = 1;
+    public const int WorkingBolt = 2;
+    public const int NeedsReload = 3;
+    public const int Reloading = 4;
+
+    /// <summary>The scope's field of view at zoom slider 0, and what slider 1 adds to it.</summary>
+    public const float NarrowestFieldOfView = 5f;
+    public const float FieldOfViewRange = 55f;
+    public const float UnscopedFieldOfView = 60f;
+
+    // A tiny case takes the random torque through a tiny inertia; without a cap it would spin millions of turns a second.
+    private const float MaxCaseSpin = 25f;
+
+    public bool Active = true;
+    public Template? Bullets;
+    public float LifeTimeBullet = 5f;
+    public Template? Shell;
+    public Node? ShellSpawn;
+    public Node? MuzzlePoint;
+    public Template? MuzzleFX;
+    public Camera? NormalCamera;
+    public float FireRate = 0.2f;
+    public float KickPower = 10f;
+    public float[] ZoomFOVLists = [];
+    public int IndexZoom;
+    public Vector2 Offset;
+    public float CooldownTime = 0.8f;
+    public float BoltTime = 0.35f;
+    public bool HideGunWhileZooming = true;
+    public SoundClip? SoundGunFire;
+    public SoundClip? SoundBoltEnd;
+    public SoundClip? SoundBoltStart;
+    public SoundClip? SoundReloadStart;
+    public SoundClip? SoundReloadEnd;
+    public float MouseSensitive = 1f;
+    public bool Zooming;
+    public bool SemiAuto;
+    public bool InfinityAmmo = true;
+    public int BulletNum = 1;
+    public int Spread;
+    public int Clip = 30;
+    public int ClipSize = 30;
+    public int AmmoIn = 1;
+    public int AmmoPack = 90;
+    public float MouseSensitiveZoom = 0.5f;
+    public bool boltout;
+    public float timefire;
+    public int gunState;
+    public SoundEmitter? audiosource;
+    public float fovTemp;
+    public float cooldowntime;
+    public Quaternion rotationTemp = Quaternion.Identity;
+    public Vector3 positionTemp;
+    public string IdlePose = "Idle";
+    public string ShootPose = "Shoot";
+    public string ReloadPose = "Reload";
+    public string BoltPose = "Bolt";
+    public FPSController? FPSmotor;
+    public ImageView? aim;
+    public ImageView? zoomAim;
+
+    private AnimationPlayer? _player;
+
+    private static float Now => GameClock.InPhysicsStep ? GameClock.PhysicsTime : GameClock.Time;
+
+    private static Vector3 OneBelow => new(0f, 1f, 0f);
+
+    protected override void OnCreate()
+    {
+        rotationTemp = Node.LocalRotation;
+        positionTemp = Node.LocalPosition;
+        Node.LocalPosition = positionTemp - OneBelow;
+    }
+
+    protected override void OnStart()
+    {
+        aim = FindImage("Aim");
+        zoomAim = FindImage("ZoomAim");
+        if (aim != null)
+        {
+            aim.Enabled = false;
+        }
+
+        _player = Get<AnimationPlayer>();
+        if (_player == null)
+        {
+            Log.Error($"Rifle '{Owner.Name}' has no animation player; it cannot fire or cycle.");
+        }
+        else
+        {
+            _player.AnimateWhenNotVisible = true;
+        }
+
+        FPSmotor = Node.Root.Owner.GetInChildren<FPSController>();
+        Zooming = false;
+        audiosource = Get<SoundEmitter>();
+        if (NormalCamera != null)
+        {
+            fovTemp = NormalCamera.FieldOfView;
+        }
+
+        if (AmmoIn >= 2)
+        {
+            AmmoIn = 1;
+        }
+    }
+
+    protected override void OnFrame()
+    {
+        ShowAimImages();
+        if (HideGunWhileZooming && FPSmotor != null && CameraEnabled)
+        {
+            FPSmotor.HideGun(!Zooming);
+        }
+
+        if (_player == null || !Active)
+        {
+            return;
+        }
+
+        RunFiringCycle(_player);
+        ApplyScope();
+        if (audiosource != null)
+        {
+            audiosource.Pitch = MathF.Max(GameClock.TimeScale, 0.5f);
+        }
+    }
+
+    /// <summary>Bob with the character's pace and lag behind turns and strafing.</summary>
+    protected override void OnPhysicsStep()
+    {
+        if (FPSmotor == null || !Active)
+        {
+            return;
+        }
+
+        float speed = MathF.Min(0.5f * CharacterSpeed(), 10f);
+        var (k, a) = speed > 2f ? (1.4f, 0.2f) : speed >= 1f ? (1f, 0.1f) : (0f, 0.05f);
+        float t = Now;
+        float step = GameClock.PhysicsStep;
+        float follow = Math.Clamp(4f * step, 0f, 1f);
+        var target = positionTemp + new Vector3(0.2f * a * MathF.Sin(5f * k * t), 0.3f * a * MathF.Cos(10f * k * t), 0f);
+        Node.LocalPosition = Vector3.Lerp(Node.LocalPosition, target, follow);
+
+        var turn = FPSmotor.rotationDif;
+        var lagged = Rotations.ToEuler(rotationTemp) + new Vector3(turn.X, turn.Y, 7f * FPSmotor.direction.X);
+        Node.LocalRotation = Rotations.Slerp(Node.LocalRotation, Rotations.FromEuler(lagged), MathF.Min(3f * step, 1f));
+    }
+
+    /// <summary>Fires once when every gate passes: active, fire rate, bullets left, ready, a chambered cartridge.</summary>
+    public void Shoot()
+    {
+        if (!Active || !(GameClock.Time > timefire + FireRate) || Constants.bulletsLeft < 1 || gunState != Ready)
+        {
+            return;
+        }
+
+        if (AmmoIn < 1)
+        {
+            if (Clip <= 0)
+            {
+                gunState = NeedsReload;
+            }
+
+            return;
+        }
+
+        if (FPSmotor != null)
+        {
+            FPSmotor.stunY = KickPower;
+        }
+
+        if (SoundGunFire != null && audiosource != null)
+        {
+            audiosource.PlayOneShot(SoundGunFire);
+        }
+
+        for (int pellet = 0; pellet < BulletNum; pellet++)
+        {
+            if (Bullets != null)
+            {
+                SpawnPellet(Bullets);
+            }
+        }
+
+        boltout = false;
+        if (_player != null)
+        {
+            _player.Stop();
+            _player.Play(ShootPose, PlayMode.StopAll);
+        }
+
+        timefire = GameClock.Time;
+        cooldowntime = GameClock.Time;
+        if (SemiAuto)
+        {
+            ThrowCaseIfSet();
+            if (Clip >= 1)
+            {
+                AmmoIn = 1;
+                Clip--;
+            }
+            else
+            {
+                gunState = NeedsReload;
+            }
+        }
+        else
+        {
+            gunState = Cooldown;
+            AmmoIn--;
+        }
+
+        if (Clip <= 0)
+        {
+            gunState = NeedsReload;
+        }
+    }
+
+    /// <summary>Only when ready: the chambered cartridge and the magazine are thrown away and a reload starts.</summary>
+    public void Reload()
+    {
+        if (gunState != Ready)
+        {
+            return;
+        }
+
+        AmmoIn = 0;
+        Clip = 0;
+        gunState = NeedsReload;
+    }
+
+    public void Zoom() => Zooming = !Zooming;
+
+    /// <summary>Scope on, unless the zoom slider stands above 0.9 (the wide end).</summary>
+    public void ZoomToggle()
+    {
+        Zooming = true;
+        if (Constants.Zoomingvalue > 0.9f)
+        {
+            Zooming = false;
+        }
+    }
+
+    public void ZoomDelta(int plus)
+    {
+        if (!Active)
+        {
+            return;
+        }
+
+        if (plus >= 1)
+        {
+            if (IndexZoom < ZoomFOVLists.Length - 1)
+            {
+                IndexZoom++;
+            }
+        }
+        else if (IndexZoom > 0)
+        {
+            IndexZoom--;
+        }
+    }
+
+    public void OffsetAdjust(Vector2 adj) => Offset += adj;
+
+    /// <summary>Shows or hides the rifle; it comes back scope off, on the first zoom step, one unit low to bob up.</summary>
+    public void SetActive(bool active)
+    {
+        Active = active;
+        Owner.SetActive(active);
+        Zooming = false;
+        IndexZoom = 0;
+        Node.LocalPosition = positionTemp - OneBelow;
+        if (NormalCamera != null)
+        {
+            NormalCamera.FieldOfView = fovTemp;
+        }
+    }
+
+    private bool CameraEnabled => NormalCamera != null && NormalCamera.IsActiveAndEnabled;
+
+    private void ShowAimImages()
+    {
+        if (!Active || !CameraEnabled)
+        {
+            return;
+        }
+
+        if (aim != null)
+        {
+            aim.Enabled = !Zooming;
+        }
+
+        if (zoomAim != null)
+        {
+            zoomAim.Enabled = Zooming;
+        }
+    }
+
+    private void RunFiringCycle(AnimationPlayer player)
+    {
+        switch (gunState)
+        {
+            case Ready:
+                if (AmmoIn >= 1)
+                {
+                    break;
+                }
+
+                if (Clip <= 0)
+                {
+                    gunState = NeedsReload;
+                    break;
+                }
+
+                StartBolt(player);
+                break;
+            case Cooldown:
+                if (GameClock.Time >= cooldowntime + CooldownTime)
+                {
+                    gunState = Ready;
+                }
+
+                break;
+            case WorkingBolt:
+                WorkBolt(player);
+                break;
+            case NeedsReload:
+                if (player.HasClip(ReloadPose) && (AmmoPack > 0 || InfinityAmmo))
+                {
+                    player.CrossFade(ReloadPose, 0.5f, PlayMode.StopAll);
+                    gunState = Reloading;
+                    Zooming = false;
+                    PlayIfSet(SoundReloadStart);
+                }
+                else
+                {
+                    gunState = Ready;
+                }
+
+                break;
+            case Reloading:
+                RunReload(player);
+                break;
+        }
+    }
+
+    private void StartBolt(AnimationPlayer player)
+    {
+        player.CrossFade(BoltPose, 0.5f, PlayMode.StopAll);
+        gunState = WorkingBolt;
+        if (FPSmotor != null && Zooming)
+        {
+            FPSmotor.localCameraRotationOffset = new Vector3(0f, 0f, 20f);
+            FPSmotor.stunY = 0.2f;
+        }
+
+        PlayIfSet(SoundBoltStart);
+        Clip--;
+    }
+
+    private void WorkBolt(AnimationPlayer player)
+    {
+        player.Play();
+
+        // A rifle without a bolt clip must not jam: it counts as a bolt already worked.
+        float time = player[BoltPose]?.NormalizedTime ?? 1f;
+        if (time > BoltTime && Shell != null && ShellSpawn != null && !boltout)
+        {
+            ThrowCase(Shell, ShellSpawn);
+            boltout = true;
+            if (FPSmotor != null && Zooming)
+            {
+                FPSmotor.localCameraRotationOffset = new Vector3(0f, 0f, -5f);
+                FPSmotor.stunY = 0.1f;
+            }
+        }
+
+        if (time > 0.9f)
+        {
+            gunState = Ready;
+            AmmoIn = 1;
+            player.CrossFade(IdlePose, 0.3f);
+            PlayIfSet(SoundBoltEnd);
+        }
+    }
+
+    private void RunReload(AnimationPlayer player)
+    {
+        var reload = player[ReloadPose];
+        if (reload == null)
+        {
+            gunState = Ready;
+            return;
+        }
+
+        if (player.CurrentState?.Name != reload.Name)
+        {
+            player.CrossFade(ReloadPose, 0.5f, PlayMode.StopAll);
+        }
+
+        if (reload.NormalizedTime <= 0.8f)
+        {
+            return;
+        }
+
+        gunState = Ready;
+        if (InfinityAmmo)
+        {
+            Clip = ClipSize;
+        }
+        else if (AmmoPack >= ClipSize)
+        {
+            Clip = ClipSize;
+            AmmoPack -= ClipSize;
+        }
+        else
+        {
+            Clip = AmmoPack;
+            AmmoPack = 0;
+        }
+
+        if (Clip >= 1)
+        {
+            player.CrossFade(IdlePose, 0.3f);
+            PlayIfSet(SoundReloadEnd);
+        }
+    }
+
+    /// <summary>The view follows the scope: sway, sensitivity, and the field of view from the zoom slider.</summary>
+    private void ApplyScope()
+    {
+        if (FPSmotor != null)
+        {
+            FPSmotor.Noise = Zooming;
+            float multiplier = Zooming ? MouseSensitiveZoom : MouseSensitive;
+            FPSmotor.sensitivityXMult = multiplier;
+            FPSmotor.sensitivityYMult = multiplier;
+        }
+
+        if (Zooming)
+        {
+            if (ZoomFOVLists.Length >= 1)
+            {
+                MouseSensitiveZoom = ZoomFOVLists[Math.Clamp(IndexZoom, 0, ZoomFOVLists.Length - 1)] * (MouseSensitive * 0.16f / 10f);
+                SetFieldOfView((Constants.Zoomingvalue * FieldOfViewRange) + NarrowestFieldOfView);
+            }
+        }
+        else
+        {
+            SetFieldOfView(UnscopedFieldOfView);
+        }
+    }
+
+    private void SetFieldOfView(float degrees)
+    {
+        if (NormalCamera != null)
+        {
+            NormalCamera.FieldOfView = degrees;
+        }
+    }
+
+    private void SpawnPellet(Template bullets)
+    {
+        if (NormalCamera == null)
+        {
+            return;
+        }
+
+        var view = NormalCamera.Node;
+        var origin = NormalCamera.ScreenToWorldPoint(new Vector3(Screen.Width / 2, Screen.Height / 2, 0f));
+        var bullet = bullets.Instantiate(origin, view.Rotation);
+        int rx = Rand.Range(-Spread, Spread);
+        int ry = Rand.Range(-Spread, Spread);
+        int rz = Rand.Range(-Spread, Spread);
+        bullet.Node.Forward = view.Forward + new Vector3(0.001f * (Offset.X + rx), 0.001f * (Offset.Y + ry), 0.001f * rz);
+        bullet.Destroy(LifeTimeBullet);
+        if (MuzzleFX != null && MuzzlePoint != null)
+        {
+            MuzzleFX.Instantiate(MuzzlePoint.Position, MuzzlePoint.Rotation, MuzzlePoint).Destroy(3f);
+        }
+
+        Constants.bulletsLeft--;
+    }
+
+    private void ThrowCaseIfSet()
+    {
+        if (Shell != null && ShellSpawn != null)
+        {
+            ThrowCase(Shell, ShellSpawn);
+        }
+    }
+
+    private static void ThrowCase(Template shell, Node spawn)
+    {
+        var spent = shell.Instantiate(spawn.Position, spawn.Rotation);
+        if (spent.GetInChildren<Body>() is { } body)
+        {
+            body.AddForce(2f * spawn.Right);
+            body.AddTorque(10f * Rotations.ToEuler(Rand.Rotation));
+            body.AngularVelocity = MathX.ClampLength(body.AngularVelocity, MaxCaseSpin);
+        }
+
+        spent.Destroy(5f);
+    }
+
+    private void PlayIfSet(SoundClip? clip)
+    {
+        if (clip != null && audiosource != null)
+        {
+            audiosource.PlayOneShot(clip);
+        }
+    }
+
+    private float CharacterSpeed() => FPSmotor?.motor?.controller?.Velocity.Length() ?? 0f;
+
+    private ImageView? FindImage(string tag)
+    {
+        var image = SceneObject.FindWithTag(tag)?.Get<ImageView>();
+        if (image == null)
+        {
+            Log.Error($"Rifle '{Owner.Name}' finds no HUD image tagged \"{tag}\"; it is left out.");
+        }
+
+        return image;
+    }
+}

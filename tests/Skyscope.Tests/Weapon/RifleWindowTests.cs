@@ -1,0 +1,195 @@
+using Raylib_cs;
+using Skyscope.Content;
+using Skyscope.Platform.Input;
+using Skyscope.Platform.Ui;
+using Skyscope.Weapon;
+using Input = Skyscope.Platform.Input.Input;
+using MouseButton = Skyscope.Platform.Input.MouseButton;
+
+namespace Skyscope.Tests.Weapon;
+
+/// <summary>
+/// The firing range in a real window, played with scripted mouse input: the view turns, the right button scopes
+/// in, the wheel zooms, the left button fires. The screenshots are checked by their pixels.
+/// </summary>
+public class RifleWindowTests(WeaponWindowFixture window) : IClassFixture<WeaponWindowFixture>
+{
+    private const int Width = WeaponWindowFixture.Width;
+    private const int Height = WeaponWindowFixture.Height;
+
+    private static readonly string ShotFolder = Path.Combine(AppContext.BaseDirectory, "screenshots");
+
+    private readonly record struct Play(
+        float TurnedYaw,
+        float TurnedPitch,
+        Probe Unscoped,
+        Probe Scoped,
+        float ScopedFieldOfView,
+        bool Zooming,
+        int BulletsSpawned,
+        string BulletLabel,
+        int Errors);
+
+    private readonly record struct Probe(float CornerLight, float CentreLight, int RiflePixels, int AimLightPixels);
+
+    [WindowFact]
+    public void Mouse_look_scope_zoom_and_fire_in_the_window()
+    {
+        var play = window.Run(() =>
+        {
+            Constants.Reset();
+            PreferenceStore.UseMemory();
+            using var log = new LogRecorder();
+            using var host = new HeadlessHost();
+            Screen.SetSize(Width, Height);
+            var script = new ScriptedInput();
+            Input.SetSource(script);
+            script.MoveMouseTo(new Vector2(Width / 2f, Height / 2f));
+
+            // The pointer's first move from the corner is not a look: one empty frame takes it.
+            host.Loop.RunFrame(1f / 60f);
+            var bullet = Template.Create("RangeBullet", r => r.Add<RifleRig.TestBullet>());
+            SceneObject player = null!;
+            host.Build(() => player = WeaponTestScene.Build(bullet));
+            var view = player.Get<FPSController>()!;
+            var handler = player.Get<GunHanddle>()!;
+            RunFrames(host, 90);
+
+            float yaw = view.rotationX, pitch = view.rotationY;
+            for (int i = 0; i < 20; i++)
+            {
+                script.MoveMouseBy(new Vector2(-6f, 1.5f));
+                RunFrames(host, 1);
+            }
+
+            RunFrames(host, 60);
+            float turnedYaw = view.rotationX - yaw, turnedPitch = view.rotationY - pitch;
+            var unscoped = Capture(host, "rifle-view.png");
+
+            script.Hold(MouseButton.Right);
+            RunFrames(host, 2);
+            script.Release(MouseButton.Right);
+            for (int notch = 0; notch < 8; notch++)
+            {
+                script.Scroll(1);
+                RunFrames(host, 2);
+            }
+
+            RunFrames(host, 40);
+            script.Hold(MouseButton.Left);
+            RunFrames(host, 2);
+            script.Release(MouseButton.Left);
+            RunFrames(host, 30);
+            var scoped = Capture(host, "rifle-scope.png");
+            return new Play(
+                turnedYaw,
+                turnedPitch,
+                unscoped,
+                scoped,
+                handler.FPScamera!.FieldOfView,
+                handler.CurrentGun!.Zooming,
+                World.Current.FindBehaviours<RifleRig.TestBullet>().Count,
+                GameManagerBulletLabel(),
+                log.Entries.Count(e => e.Level == LogLevel.Error));
+        });
+
+        // 120 pixels left and 30 up at 0.15 degrees a pixel.
+        Assert.Equal(-18f, play.TurnedYaw, 0.5f);
+        Assert.Equal(4.5f, play.TurnedPitch, 0.5f);
+
+        // Unscoped: the sky and hills show to the corners, the rifle sits low on the right, the aim mark is drawn.
+        Assert.True(play.Unscoped.CornerLight > 0.25f, $"unscoped corners are dark ({play.Unscoped.CornerLight})");
+        Assert.True(play.Unscoped.RiflePixels > 6000, $"the rifle is not drawn ({play.Unscoped.RiflePixels} dark pixels)");
+        Assert.True(play.Unscoped.AimLightPixels > 20, "the aim mark is not drawn");
+
+        // Scoped and zoomed by eight wheel notches: black outside the lens, the view clear inside it, one shot fired.
+        Assert.True(play.Zooming);
+        Assert.Equal((0.904f - 0.64f) * 55f + 5f, play.ScopedFieldOfView, 0.1f);
+        Assert.True(play.Scoped.CornerLight < 0.03f, $"the scope overlay does not darken the corners ({play.Scoped.CornerLight})");
+        Assert.True(play.Scoped.CentreLight > 0.2f, $"the view inside the lens is dark ({play.Scoped.CentreLight})");
+        Assert.True(play.Scoped.RiflePixels < 500, $"the rifle still shows through the scope ({play.Scoped.RiflePixels} of {play.Unscoped.RiflePixels})");
+        Assert.Equal(1, play.BulletsSpawned);
+        Assert.Equal("9", play.BulletLabel);
+        Assert.Equal(0, play.Errors);
+    }
+
+    private static string GameManagerBulletLabel() => Skyscope.Mission.GameManager.instance?.bulletLeftLabel?.Text ?? "";
+
+    private static void RunFrames(HeadlessHost host, int frames)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            host.Loop.RunFrame(1f / 60f);
+            Raylib.BeginDrawing();
+            Draw(host);
+            Raylib.EndDrawing();
+        }
+    }
+
+    private static void Draw(HeadlessHost host)
+    {
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        host.World.RunDraw(DrawPass.Scene);
+        host.World.RunDraw(DrawPass.Interface);
+        host.Loop.RunGui();
+        host.World.RunDraw(DrawPass.Overlay);
+    }
+
+    private static Probe Capture(HeadlessHost host, string fileName)
+    {
+        host.Loop.RunFrame(1f / 60f);
+        Raylib.BeginDrawing();
+        Draw(host);
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        Raylib.EndDrawing();
+        Directory.CreateDirectory(ShotFolder);
+        Raylib.ExportImage(image, Path.Combine(ShotFolder, fileName));
+        try
+        {
+            return new Probe(
+                MathF.Max(Light(image, 4, Height - 44, 40, 40), Light(image, Width - 44, Height - 44, 40, 40)),
+                Light(image, (Width / 2) - 150, (Height / 2) - 110, 100, 80),
+                Count(image, 800, 450, 200, 110, IsRiflePaint),
+                Count(image, (Width / 2) - 24, (Height / 2) - 24, 48, 48, c => c.R > 200 && c.G > 200 && c.B > 200));
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    /// <summary>The rifle's lit steel and black scope: grey, neither sky blue nor leaf green nor the overlay's black.</summary>
+    private static bool IsRiflePaint(Raylib_cs.Color c) =>
+        c.R + c.G + c.B is > 40 and < 260 && Math.Abs(c.R - c.G) < 14 && Math.Abs(c.G - c.B) < 14;
+
+    /// <summary>Mean brightness 0..1 of a block of the screenshot (rows from the top).</summary>
+    private static float Light(Image image, int x, int y, int width, int height)
+    {
+        float sum = 0f;
+        for (int j = y; j < y + height; j++)
+        {
+            for (int i = x; i < x + width; i++)
+            {
+                var c = Raylib.GetImageColor(image, i, j);
+                sum += (c.R + c.G + c.B) / (3f * 255f);
+            }
+        }
+
+        return sum / (width * height);
+    }
+
+    private static int Count(Image image, int x, int y, int width, int height, Func<Raylib_cs.Color, bool> match)
+    {
+        int count = 0;
+        for (int j = y; j < y + height; j++)
+        {
+            for (int i = x; i < x + width; i++)
+            {
+                count += match(Raylib.GetImageColor(image, i, j)) ? 1 : 0;
+            }
+        }
+
+        return count;
+    }
+}
