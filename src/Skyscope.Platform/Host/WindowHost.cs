@@ -63,7 +63,9 @@ public sealed class WindowHost
     /// <summary>Opens the window, runs the world until the window closes, then shuts the world down. Returns the exit code.</summary>
     public int Run(World world)
     {
-        string? problem = FindDisplayProblem();
+        // A window someone else opened (a test harness) is used as it is and left open afterwards.
+        bool ownsWindow = !Raylib.IsWindowReady();
+        string? problem = ownsWindow ? FindDisplayProblem() : null;
         if (problem != null)
         {
             Log.Error($"{Title} cannot open its window: {problem}.");
@@ -71,7 +73,15 @@ public sealed class WindowHost
         }
 
         string screenshots = PrepareScreenshotFolder();
-        Open(screenshots);
+        if (ownsWindow)
+        {
+            Open(screenshots);
+        }
+        else
+        {
+            Adopt();
+        }
+
         try
         {
             RunFrames(world, screenshots);
@@ -79,12 +89,23 @@ public sealed class WindowHost
         finally
         {
             world.Shutdown();
-            GpuMeshes.ReleaseAll();
-            GpuTextures.ReleaseAll();
-            Raylib.CloseWindow();
+            if (ownsWindow)
+            {
+                GpuMeshes.ReleaseAll();
+                GpuTextures.ReleaseAll();
+                Raylib.CloseWindow();
+            }
         }
 
         return 0;
+    }
+
+    private void Adopt()
+    {
+        Raylib.SetWindowTitle(Title);
+        Raylib.SetWindowSize(Width, Height);
+        Raylib.PollInputEvents();
+        Raylib.SetTargetFPS(GameClock.TargetFrameRate);
     }
 
     private void Open(string screenshots)

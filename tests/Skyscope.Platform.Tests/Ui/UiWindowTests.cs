@@ -5,8 +5,8 @@ using Skyscope.Platform.Maths;
 using Skyscope.Platform.Tween;
 using Skyscope.Platform.Ui;
 using MouseButton = Skyscope.Platform.Input.MouseButton;
-using Skyscope.Platform.Tests.Window;
 using UiInput = Skyscope.Platform.Input.Input;
+using Skyscope.TestSupport;
 
 namespace Skyscope.Platform.Tests.Ui;
 
@@ -14,7 +14,7 @@ namespace Skyscope.Platform.Tests.Ui;
 /// A menu in a real window: a panel slides in, a button plays a sound and shows a toast-like message, a slider and
 /// a scrolling strip sit below. The click comes from scripted input; the screenshot is checked by its pixels.
 /// </summary>
-public class UiWindowTests(UiWindowFixture window) : IClassFixture<UiWindowFixture>
+public class UiWindowTests(TestWindow window) : IClassFixture<TestWindow>
 {
     // The panel's centre and height in canvas units (y up); canvas and screen share their scale at 1280 × 720.
     private const float PanelCentreY = 400;
@@ -43,7 +43,7 @@ public class UiWindowTests(UiWindowFixture window) : IClassFixture<UiWindowFixtu
         {
             using var log = new LogRecorder();
             using var host = new HeadlessHost();
-            Screen.SetSize(UiWindowFixture.Width, UiWindowFixture.Height);
+            Screen.SetSize(TestWindow.Width, TestWindow.Height);
             var script = new ScriptedInput();
             UiInput.SetSource(script);
             var menu = BuildMenu();

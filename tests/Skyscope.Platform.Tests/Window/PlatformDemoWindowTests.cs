@@ -1,3 +1,4 @@
+using Skyscope.TestSupport;
 using System.Diagnostics;
 
 namespace Skyscope.Platform.Tests.Window;

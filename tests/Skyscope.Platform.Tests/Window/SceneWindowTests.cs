@@ -3,6 +3,7 @@ using Skyscope.Platform.Maths;
 using Skyscope.Platform.Render;
 using Skyscope.Platform.Render.Procedural;
 using Skyscope.Platform.Storage;
+using Skyscope.TestSupport;
 
 namespace Skyscope.Platform.Tests.Window;
 
@@ -18,6 +19,8 @@ public sealed class SceneWindowTests(WindowDisplay display) : IDisposable
     private static readonly Rgba Yellow = new(1f, 1f, 0f);
     private static readonly Rgba Green = new(0f, 1f, 0f);
     private static readonly Rgba Magenta = new(1f, 0f, 1f);
+
+    private static readonly TestWindow Window = new();
 
     private readonly TempFolder _folder = new();
 
@@ -117,7 +120,7 @@ public sealed class SceneWindowTests(WindowDisplay display) : IDisposable
         var probe = world.AddSystem(new ShutdownProbe());
         world.Build(() => new SceneObject("Closer").Add<Closer>(c => c.Host = host));
 
-        Assert.Equal(0, host.Run(world));
+        Assert.Equal(0, Window.Run(() => host.Run(world)));
         Assert.Equal(3, host.FramesRun);
         Assert.True(probe.ShutDown);
     }
@@ -125,7 +128,8 @@ public sealed class SceneWindowTests(WindowDisplay display) : IDisposable
     private Picture Draw(World world)
     {
         string path = _folder.File($"frame-{Guid.NewGuid():N}.png");
-        int exitCode = new WindowHost("Window test", 640, 360) { FrameLimit = 3, FinalScreenshotPath = path, Msaa = false, VSync = false }.Run(world);
+        var host = new WindowHost("Window test", 640, 360) { FrameLimit = 3, FinalScreenshotPath = path, Msaa = false, VSync = false };
+        int exitCode = Window.Run(() => host.Run(world));
         Assert.Equal(0, exitCode);
         return Picture.Load(path);
     }

@@ -1,3 +1,5 @@
+using Skyscope.TestSupport;
+
 namespace Skyscope.Platform.Tests.Window;
 
 /// <summary>Window tests share one display and run one after another.</summary>

@@ -6,6 +6,7 @@ using Skyscope.Platform.Maths;
 using Skyscope.Platform.Render;
 using Skyscope.Platform.Render.Procedural;
 using Skyscope.Platform.Ui;
+using Skyscope.TestSupport;
 
 namespace Skyscope.Tests.Ballistics;
 
@@ -15,10 +16,10 @@ namespace Skyscope.Tests.Ballistics;
 /// judged by their pixels: the bird large and the crosshair gone while the action camera films, the bird gone and
 /// the crosshair back once the player has the view again.
 /// </summary>
-public class BulletTimeWindowTests(WindowFixture window) : IClassFixture<WindowFixture>
+public class BulletTimeWindowTests(TestWindow window) : IClassFixture<TestWindow>
 {
-    private const int Width = WindowFixture.Width;
-    private const int Height = WindowFixture.Height;
+    private const int Width = TestWindow.Width;
+    private const int Height = TestWindow.Height;
 
     private static readonly string ShotFolder = Path.Combine(AppContext.BaseDirectory, "screenshots");
 

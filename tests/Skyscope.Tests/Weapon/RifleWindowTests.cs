@@ -5,6 +5,7 @@ using Skyscope.Platform.Ui;
 using Skyscope.Weapon;
 using Input = Skyscope.Platform.Input.Input;
 using MouseButton = Skyscope.Platform.Input.MouseButton;
+using Skyscope.TestSupport;
 
 namespace Skyscope.Tests.Weapon;
 
@@ -12,10 +13,10 @@ namespace Skyscope.Tests.Weapon;
 /// The firing range in a real window, played with scripted mouse input: the view turns, the right button scopes
 /// in, the wheel zooms, the left button fires. The screenshots are checked by their pixels.
 /// </summary>
-public class RifleWindowTests(WeaponWindowFixture window) : IClassFixture<WeaponWindowFixture>
+public class RifleWindowTests(TestWindow window) : IClassFixture<TestWindow>
 {
-    private const int Width = WeaponWindowFixture.Width;
-    private const int Height = WeaponWindowFixture.Height;
+    private const int Width = TestWindow.Width;
+    private const int Height = TestWindow.Height;
 
     private static readonly string ShotFolder = Path.Combine(AppContext.BaseDirectory, "screenshots");
 

@@ -1,4 +1,4 @@
-namespace Skyscope.Platform.Tests.Window;
+namespace Skyscope.TestSupport;
 
 /// <summary>A test that opens a real window; skipped where no display can be had (never on CI).</summary>
 [AttributeUsage(AttributeTargets.Method)]

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 
-namespace Skyscope.Platform.Tests.Window;
+namespace Skyscope.TestSupport;
 
 /// <summary>
 /// An X display for window tests: the one in DISPLAY when set, otherwise an Xvfb started here (it picks a free
