@@ -120,7 +120,7 @@ public sealed class WindowHost
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var clock = Stopwatch.StartNew();
         double lastFrameStart = clock.Elapsed.TotalSeconds - (1.0 / (targetFrameRate > 0 ? targetFrameRate : 60));
-        while (!Raylib.WindowShouldClose() && !_closeRequested)
+        while (!Raylib.WindowShouldClose() && !_closeRequested && !Os.QuitRequested)
         {
             double frameStart = clock.Elapsed.TotalSeconds;
             float realDelta = (float)(frameStart - lastFrameStart);

@@ -10,5 +10,8 @@ public static class GameContent
         world.Resources.Register(MessageTemplate.Path, MessageTemplate.Build);
         world.Resources.Register(AdsManagerTemplate.Path, AdsManagerTemplate.Build);
         world.Resources.Register(AudioManagerTemplate.Path, AudioManagerTemplate.Build);
+        MenuPanels.Register(world.Resources);
+        world.Scenes.Register(StartupScene.Index, StartupScene.Build);
+        world.Scenes.Register(MenuScene.Index, MenuScene.Build);
     }
 }

@@ -1,0 +1,113 @@
+using Raylib_cs;
+using Skyscope.Ads;
+using Skyscope.Content;
+using Skyscope.Platform.Input;
+using Skyscope.Tests.Screens.Window;
+using UiInput = Skyscope.Platform.Input.Input;
+
+namespace Skyscope.Tests.Screens;
+
+/// <summary>
+/// Boots the game from the start-up scene and walks the menus to a mission with scripted clicks, once headless and
+/// once in a real window, where every screen on the way is saved as a picture and checked not to be blank.
+/// </summary>
+public sealed class MenuWalkTests(GameWindowFixture window) : IClassFixture<GameWindowFixture>
+{
+    private static readonly string ShotFolder = Path.Combine(AppContext.BaseDirectory, "screenshots");
+
+    [Fact]
+    public void The_walk_from_launch_reaches_the_first_missions_scene_headless()
+    {
+        var (host, input) = Boot();
+        using (host)
+        {
+            var walk = new MenuWalk(host, input, () => host.Step(), _ => { });
+            walk.Run();
+
+            Assert.Equal(Constants.SceneIndexOf(0), Scenes.CurrentIndex);
+            Assert.Equal((0, 0, 1), (Constants.CurrentLevel, PlayerPrefsManager.CurrentCharacter, PreferenceStore.GetInt("GameMode")));
+            Assert.Equal(["menu-startup", "menu-main", "menu-quit", "menu-mode", "menu-levels", "menu-weapons", "menu-weapons-locked", "menu-loading"], walk.Visited);
+        }
+    }
+
+    [WindowFact]
+    public void The_walk_from_launch_in_a_window_shows_every_screen()
+    {
+        var blankScreens = window.Run(() =>
+        {
+            var (host, input) = Boot();
+            using (host)
+            {
+                var blank = new List<string>();
+                var walk = new MenuWalk(host, input, () => DrawnFrame(host, null), name =>
+                {
+                    if (!DrawnFrame(host, name))
+                    {
+                        blank.Add(name);
+                    }
+                });
+                walk.Run();
+                return blank;
+            }
+        });
+
+        Assert.Empty(blankScreens);
+    }
+
+    private static (HeadlessHost Host, ScriptedInput Input) Boot()
+    {
+        Constants.Reset();
+        PreferenceStore.UseMemory();
+        var settings = Settings.FromDefaults(SettingsDefaults.Values);
+        settings.Set(SettingsDefaults.FeedAddress, "");
+        SettingsDefaults.Use(settings);
+        AdsManager.Instance = null;
+        var host = new HeadlessHost();
+        GameContent.Register(host.World);
+        MenuWalk.RegisterLevelSceneStandIn(host.World, Constants.SceneIndexOf(0));
+        Screen.SetSize(GameWindowFixture.Width, GameWindowFixture.Height);
+        var input = new ScriptedInput();
+        UiInput.SetSource(input);
+        return (host, input);
+    }
+
+    /// <summary>Runs and draws one frame; with a name, saves it and tells whether it shows more than a few colours.</summary>
+    private static bool DrawnFrame(HeadlessHost host, string? shotName)
+    {
+        host.Loop.RunFrame(HeadlessHost.DefaultFrameTime);
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
+        host.World.RunDraw(DrawPass.Scene);
+        host.World.RunDraw(DrawPass.Interface);
+        host.Loop.RunGui();
+        host.World.RunDraw(DrawPass.Overlay);
+        bool shown = true;
+        if (shotName != null)
+        {
+            Rlgl.DrawRenderBatchActive();
+            var image = Raylib.LoadImageFromScreen();
+            Directory.CreateDirectory(ShotFolder);
+            Raylib.ExportImage(image, Path.Combine(ShotFolder, shotName + ".png"));
+            shown = DistinctColours(image) > 40;
+            Raylib.UnloadImage(image);
+        }
+
+        Raylib.EndDrawing();
+        return shown;
+    }
+
+    private static int DistinctColours(Image image)
+    {
+        var seen = new HashSet<int>();
+        for (int y = 0; y < image.Height; y += 12)
+        {
+            for (int x = 0; x < image.Width; x += 12)
+            {
+                var c = Raylib.GetImageColor(image, x, y);
+                seen.Add((c.R / 8) | ((c.G / 8) << 5) | ((c.B / 8) << 10));
+            }
+        }
+
+        return seen.Count;
+    }
+}

@@ -1,0 +1,148 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using Skyscope.Platform.Render;
+
+namespace Skyscope.Tests.Screens.Window;
+
+/// <summary>
+/// One hidden raylib window for the game's window tests, on a thread of its own (GL lives on the thread that made the
+/// window). Uses the display in DISPLAY, or starts Xvfb when it is installed; the tests are skipped without either,
+/// unless CI=true, where a missing display must fail.
+/// </summary>
+public sealed class GameWindowFixture : IDisposable
+{
+    public const int Width = 1280;
+    public const int Height = 720;
+
+    private readonly BlockingCollection<Action> _work = [];
+    private Thread? _thread;
+    private Process? _xvfb;
+
+    private void Start()
+    {
+        EnsureDisplay();
+        _thread = new Thread(() =>
+        {
+            foreach (var action in _work.GetConsumingEnumerable())
+            {
+                action();
+            }
+        })
+        { IsBackground = true, Name = "game-window" };
+        _thread.Start();
+        Enqueue(() =>
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+            Raylib.InitWindow(Width, Height, "skyscope game test");
+            Raylib.SetExitKey(KeyboardKey.Null);
+            return 0;
+        });
+    }
+
+    /// <summary>Whether a window can be tried here; CI always tries, so a broken display fails loudly there.</summary>
+    public static bool CanOpenWindow =>
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        || File.Exists("/usr/bin/Xvfb")
+        || Environment.GetEnvironmentVariable("CI") == "true";
+
+    /// <summary>Runs work on the window's thread, opening the window first if it is not open yet.</summary>
+    public T Run<T>(Func<T> work)
+    {
+        if (_thread == null)
+        {
+            Start();
+        }
+
+        return Enqueue(work);
+    }
+
+    public void Run(Action work) => Run(() =>
+    {
+        work();
+        return 0;
+    });
+
+    public void Dispose()
+    {
+        if (_thread == null)
+        {
+            return;
+        }
+
+        Enqueue(() =>
+        {
+            GpuMeshes.ReleaseAll();
+            GpuTextures.ReleaseAll();
+            Raylib.CloseWindow();
+            return 0;
+        });
+        _work.CompleteAdding();
+        _thread.Join();
+        if (_xvfb is { HasExited: false })
+        {
+            _xvfb.Kill();
+            _xvfb.WaitForExit();
+        }
+
+        _xvfb?.Dispose();
+    }
+
+    private T Enqueue<T>(Func<T> work)
+    {
+        var done = new TaskCompletionSource<T>();
+        _work.Add(() =>
+        {
+            try
+            {
+                done.SetResult(work());
+            }
+            catch (Exception e)
+            {
+                done.SetException(e);
+            }
+        });
+        return done.Task.GetAwaiter().GetResult();
+    }
+
+    [DllImport("libc", EntryPoint = "setenv")]
+    private static extern int SetNativeEnvironment(string name, string value, int overwrite);
+
+    private void EnsureDisplay()
+    {
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            return;
+        }
+
+        if (!File.Exists("/usr/bin/Xvfb"))
+        {
+            throw new InvalidOperationException("No DISPLAY and no Xvfb: the game's window tests cannot open a window.");
+        }
+
+        int number = Enumerable.Range(140, 40).First(n => !File.Exists($"/tmp/.X{n}-lock") && !File.Exists($"/tmp/.X11-unix/X{n}"));
+        _xvfb = Process.Start(new ProcessStartInfo("/usr/bin/Xvfb", $":{number} -screen 0 {Width}x{Height}x24 -nolisten tcp")
+        {
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+        })!;
+        _xvfb.BeginErrorReadLine();
+        _xvfb.BeginOutputReadLine();
+        var waited = Stopwatch.StartNew();
+        while (!File.Exists($"/tmp/.X11-unix/X{number}"))
+        {
+            if (_xvfb.HasExited || waited.Elapsed > TimeSpan.FromSeconds(10))
+            {
+                throw new InvalidOperationException($"Xvfb :{number} did not start.");
+            }
+
+            Thread.Sleep(20);
+        }
+
+        // GLFW reads the process environment itself, which Environment.SetEnvironmentVariable does not change.
+        SetNativeEnvironment("DISPLAY", $":{number}", 1);
+        Environment.SetEnvironmentVariable("DISPLAY", $":{number}");
+    }
+}
