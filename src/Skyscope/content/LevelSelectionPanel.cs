@@ -24,6 +24,9 @@ public static class LevelSelectionPanel
     private static readonly Vector2 StripSize = new(1180f, 290f);
     private const float EntrySpacing = 26f;
 
+    /// <summary>Where across the strip the current level's card is brought: a little left of the middle, so the next ones show.</summary>
+    private const float SnapPoint = 0.3f;
+
     /// <summary>Builds the panel; its next and previous panels are given, as the weapon panel leads back here.</summary>
     public static void Fill(Template template, Template? next, Template? previous)
     {
@@ -52,18 +55,17 @@ public static class LevelSelectionPanel
         var content = new SceneObject("Content", strip);
         var contentRect = content.Add<RectNode>(r =>
         {
-            r.Anchor(MenuStyle.Center);
+            r.Anchor(new Vector2(SnapPoint, 0.5f));
             r.Pivot = new Vector2(0f, 0.5f);
             r.SizeDelta = new Vector2(0f, EntrySize.Y);
         });
 
-        // Room at both ends lets the first and the last card come to the middle of the strip.
-        float endRoom = (StripSize.X / 2f) - (EntrySize.X / 2f);
+        // Room at both ends lets the first and the last card come to the snapping point.
         content.Add<StripLayout>(l =>
         {
             l.Spacing = EntrySpacing;
-            l.PaddingLeft = endRoom;
-            l.PaddingRight = endRoom;
+            l.PaddingLeft = (StripSize.X * SnapPoint) - (EntrySize.X / 2f);
+            l.PaddingRight = (StripSize.X * (1f - SnapPoint)) - (EntrySize.X / 2f);
         });
         screen.scroll = strip.Add<ScrollView>(s => s.Content = contentRect);
 
@@ -83,7 +85,7 @@ public static class LevelSelectionPanel
         MenuStyle.TextButton(bottomBar, "BackButton", MenuStyle.Left, new Vector2(220f, 76f), new Vector2(110f, 0f), MenuStyle.Neutral, "BACK",
             new BoundCall(screen, nameof(LevelSelection.BackButton)), UiSprites.ArrowLeft);
         MenuStyle.TextButton(bottomBar, "StartButton", MenuStyle.Right, new Vector2(240f, 76f), new Vector2(-120f, 0f), MenuStyle.Go, "START",
-            new BoundCall(screen, nameof(LevelSelection.StartButton)), UiSprites.ArrowRight);
+            new BoundCall(screen, nameof(LevelSelection.StartButton)), UiSprites.ArrowRight, iconAtEnd: true);
         var reward = MenuStyle.TextButton(bottomBar, "UnlockNextButton", MenuStyle.Center, new Vector2(330f, 64f), Vector2.Zero, MenuStyle.Accent, "UNLOCK NEXT",
             icon: MenuIcons.Video, captionSize: 24f);
         var video = reward.Owner.Add<RewardedVideoButton>(v => v.Reward = AdsManager.UnlockNextLevelReward);
@@ -94,17 +96,18 @@ public static class LevelSelectionPanel
     {
         int seconds = level < Constants.timePerLevel.Length ? Constants.timePerLevel[level] : 0;
         var entry = MenuStyle.Element(content, level.ToString(CultureInfo.InvariantCulture), Vector2.Zero, EntrySize, Vector2.Zero);
-        MenuStyle.Picture(entry, UiSprites.RoundedButton(Rgba.Hex("#2F6496"), (int)EntrySize.X, (int)EntrySize.Y), catchesPointer: true);
+        MenuStyle.Fill(entry, Rgba.Hex("#2F6496"), 20f, catchesPointer: true);
         entry.Add<Button>().OnClick.Add(new BoundCall(screen, nameof(LevelSelection.LevelButton)));
 
         var lockGroup = MenuStyle.Stretched(entry, "LockGroup");
         var cover = MenuStyle.Stretched(lockGroup, "LockCover");
-        MenuStyle.Picture(cover, UiSprites.RoundedButton(Rgba.Hex("#3A414F"), (int)EntrySize.X, (int)EntrySize.Y));
+        MenuStyle.Fill(cover, Rgba.Hex("#3A414F"), 20f);
         var badge = MenuStyle.Element(cover, "LockBadge", MenuStyle.TopRight, new Vector2(44f, 44f), new Vector2(-28f, -28f));
         MenuStyle.Fill(badge, Rgba.Hex("#111723"), 22f);
         MenuStyle.Picture(MenuStyle.Element(badge, "Lock", MenuStyle.Center, new Vector2(34f, 34f), Vector2.Zero), MenuIcons.Lock, MenuStyle.Accent);
 
         var details = MenuStyle.Stretched(entry, "Details");
+        MenuStyle.Fill(MenuStyle.Element(details, "Shine", MenuStyle.Top, new Vector2(EntrySize.X - 16f, 64f), new Vector2(0f, -40f)), Rgba.White.WithAlpha(0.07f), 14f);
         MenuStyle.Label(details, "Caption", MenuStyle.Top, new Vector2(120f, 30f), new Vector2(-12f, -30f), "LEVEL", MenuStyle.SmallSize, MenuStyle.SoftText, bold: true);
         MenuStyle.Label(details, "Number", MenuStyle.Center, new Vector2(150f, 90f), new Vector2(0f, 8f), (level + 1).ToString(CultureInfo.InvariantCulture), 74f, bold: true);
         var time = MenuStyle.Element(details, "Time", MenuStyle.Bottom, new Vector2(130f, 34f), new Vector2(0f, 32f));

@@ -54,7 +54,7 @@ public static class MainMenuPanel
         MenuStyle.Label(column, "Tagline", MenuStyle.Top, new Vector2(600f, 40f), new Vector2(0f, -180f), "A sniper's hunt in the open sky", 28f, MenuStyle.SoftText);
 
         var play = MenuStyle.TextButton(column, "PlayButton", MenuStyle.Center, new Vector2(360f, 100f), new Vector2(0f, -40f), MenuStyle.Accent, "PLAY",
-            new BoundCall(listener, nameof(MainMenuListener.playButton)), UiSprites.ArrowRight, 44f);
+            new BoundCall(listener, nameof(MainMenuListener.playButton)), captionSize: 46f);
         play.Owner.Add<UIScaling>(s =>
         {
             s.ScaleValue = new Vector3(1.05f, 1.05f, 1f);

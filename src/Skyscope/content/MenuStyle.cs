@@ -140,7 +140,8 @@ public static class MenuStyle
         string caption,
         BoundCall? onClick = null,
         Texture? icon = null,
-        float captionSize = ButtonTextSize)
+        float captionSize = ButtonTextSize,
+        bool iconAtEnd = false)
     {
         var element = Element(parent, name, anchor, size, position);
         element.Add<ImageView>(i => i.Sprite = UiSprites.RoundedButton(color, (int)size.X, (int)size.Y));
@@ -150,16 +151,17 @@ public static class MenuStyle
             button.OnClick.Add(onClick);
         }
 
-        // An icon sits at the left end; the caption centres in the room that is left.
+        // An icon sits at one end (a forward arrow after the caption); the caption centres in the room that is left.
         float iconSpace = 0f;
         if (icon != null)
         {
             float side = size.Y * 0.56f;
-            Picture(Element(element, "Icon", Left, new Vector2(side, side), new Vector2(22f + (side / 2f), 2f)), icon);
-            iconSpace = side + 22f;
+            float end = iconAtEnd ? -1f : 1f;
+            Picture(Element(element, "Icon", iconAtEnd ? Right : Left, new Vector2(side, side), new Vector2(end * (22f + (side / 2f)), 2f)), icon);
+            iconSpace = end * (side + 22f);
         }
 
-        var label = Label(element, "Caption", Center, size - new Vector2(20f + iconSpace, 0f), new Vector2(iconSpace / 2f, 2f), caption, captionSize, CaptionColor(color), bold: true);
+        var label = Label(element, "Caption", Center, size - new Vector2(20f + MathF.Abs(iconSpace), 0f), new Vector2(iconSpace / 2f, 2f), caption, captionSize, CaptionColor(color), bold: true);
         label.ShadowColor = IsLight(color) ? Rgba.White.WithAlpha(0.25f) : TextShadow;
         return button;
     }

@@ -60,7 +60,7 @@ public static class ModeSelectionPanel
             m.time = 0.5f;
         });
         Control(MenuStyle.TextButton(bottomBar, "BackButton", MenuStyle.Left, new Vector2(220f, 76f), new Vector2(110f, 0f), MenuStyle.Neutral, "BACK", icon: UiSprites.ArrowLeft));
-        Control(MenuStyle.TextButton(bottomBar, "NextButton", MenuStyle.Right, new Vector2(220f, 76f), new Vector2(-110f, 0f), MenuStyle.Go, "NEXT", icon: UiSprites.ArrowRight));
+        Control(MenuStyle.TextButton(bottomBar, "NextButton", MenuStyle.Right, new Vector2(220f, 76f), new Vector2(-110f, 0f), MenuStyle.Go, "NEXT", icon: UiSprites.ArrowRight, iconAtEnd: true));
     });
 
     private static void ModeCard(SceneObject frame, string name, Vector2 position, Texture icon, string heading, string description)

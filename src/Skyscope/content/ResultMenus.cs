@@ -37,7 +37,7 @@ public static class ResultMenus
 
         IconRow(card, handler, (MenuIcons.Home, nameof(SubMenuHandler.MainMenuButton), "MainMenuButton"), (MenuIcons.Restart, nameof(SubMenuHandler.RestartButton), "RestartButton"));
         MenuStyle.TextButton(card, "NextButton", MenuStyle.Bottom, new Vector2(250f, 80f), new Vector2(110f, 118f), MenuStyle.Go, "NEXT",
-            new BoundCall(handler, nameof(SubMenuHandler.NextButton)), UiSprites.ArrowRight);
+            new BoundCall(handler, nameof(SubMenuHandler.NextButton)), UiSprites.ArrowRight, iconAtEnd: true);
         SkipButton(card, handler);
     });
 
@@ -61,12 +61,12 @@ public static class ResultMenus
     public static Template Pause() => Template.Create("PauseMenu", root =>
     {
         root.Tag = PauseTag;
-        var (handler, card) = Menu(root, new Vector2(480f, 470f), "PAUSED", MenuStyle.Text);
-        MenuStyle.TextButton(card, "ResumeButton", MenuStyle.Center, new Vector2(320f, 80f), new Vector2(0f, 60f), MenuStyle.Go, "RESUME",
+        var (handler, card) = Menu(root, new Vector2(480f, 440f), "PAUSED", MenuStyle.Text);
+        MenuStyle.TextButton(card, "ResumeButton", MenuStyle.Center, new Vector2(320f, 80f), new Vector2(0f, 45f), MenuStyle.Go, "RESUME",
             new BoundCall(handler, nameof(SubMenuHandler.ResumeButton)), UiSprites.ArrowRight);
-        MenuStyle.TextButton(card, "RestartButton", MenuStyle.Center, new Vector2(320f, 72f), new Vector2(0f, -40f), MenuStyle.Accent, "RESTART",
+        MenuStyle.TextButton(card, "RestartButton", MenuStyle.Center, new Vector2(320f, 72f), new Vector2(0f, -50f), MenuStyle.Accent, "RESTART",
             new BoundCall(handler, nameof(SubMenuHandler.RestartButton)), MenuIcons.Restart);
-        MenuStyle.TextButton(card, "MainMenuButton", MenuStyle.Center, new Vector2(320f, 72f), new Vector2(0f, -130f), MenuStyle.Neutral, "MAIN MENU",
+        MenuStyle.TextButton(card, "MainMenuButton", MenuStyle.Center, new Vector2(320f, 72f), new Vector2(0f, -140f), MenuStyle.Neutral, "MAIN MENU",
             new BoundCall(handler, nameof(SubMenuHandler.MainMenuButton)), MenuIcons.Home);
     });
 

@@ -55,11 +55,11 @@ public static class WeaponSelectionPanel
             s.PreviousMenu = previous;
         });
 
-        MenuStyle.Label(frame, "Title", MenuStyle.Top, new Vector2(700f, 80f), new Vector2(0f, -62f), "CHOOSE YOUR RIFLE", 50f, bold: true);
+        MenuStyle.Label(frame, "Title", MenuStyle.Top, new Vector2(640f, 80f), new Vector2(0f, -62f), "CHOOSE YOUR RIFLE", 48f, bold: true);
         MenuStyle.IconButton(frame, "BackButton", MenuStyle.TopLeft, 72f, new Vector2(66f, -62f), MenuStyle.Neutral, UiSprites.ArrowLeft,
             new BoundCall(screen, nameof(CharacterSelection.BackButton)));
         screen.AvailableCredit = MenuStyle.CoinCounter(frame, "Coins", MenuStyle.TopRight, new Vector2(-140f, -62f));
-        var video = MenuStyle.TextButton(frame, "RewardedVideoIcon", MenuStyle.TopRight, new Vector2(180f, 60f), new Vector2(-370f, -62f), MenuStyle.Accent, "+1000",
+        var video = MenuStyle.TextButton(frame, "RewardedVideoIcon", MenuStyle.TopRight, new Vector2(190f, 60f), new Vector2(-140f, -140f), MenuStyle.Accent, "+1000",
             icon: MenuIcons.Video, captionSize: 26f);
         var reward = video.Owner.Add<RewardedVideoButton>(v => v.Reward = AdsManager.CoinReward);
         video.OnClick.Add(new BoundCall(reward, nameof(RewardedVideoButton.Show)));
@@ -85,13 +85,13 @@ public static class WeaponSelectionPanel
             m.finalPosition = 140f;
             m.time = 0.5f;
         });
-        screen.CharactorNameText = MenuStyle.Label(details, "Name", MenuStyle.TopLeft, new Vector2(420f, 64f), new Vector2(210f, -40f), "", 50f, bold: true, alignment: TextAlignment.MiddleLeft);
-        screen.CharactorPriceTag = MenuStyle.Label(details, "Price", MenuStyle.TopLeft, new Vector2(420f, 40f), new Vector2(210f, -92f), "", 30f, MenuStyle.Accent, bold: true, TextAlignment.MiddleLeft);
-        var unlock = MenuStyle.TextButton(details, "UnlockButton", MenuStyle.BottomLeft, new Vector2(250f, 74f), new Vector2(125f, 50f), MenuStyle.Accent, "UNLOCK",
+        screen.CharactorNameText = MenuStyle.Label(details, "Name", MenuStyle.TopLeft, new Vector2(380f, 64f), new Vector2(225f, -50f), "", 50f, bold: true, alignment: TextAlignment.MiddleLeft);
+        screen.CharactorPriceTag = MenuStyle.Label(details, "Price", MenuStyle.TopLeft, new Vector2(380f, 40f), new Vector2(225f, -100f), "", 30f, MenuStyle.Accent, bold: true, TextAlignment.MiddleLeft);
+        var unlock = MenuStyle.TextButton(details, "UnlockButton", MenuStyle.BottomLeft, new Vector2(240f, 72f), new Vector2(155f, 58f), MenuStyle.Accent, "UNLOCK",
             new BoundCall(screen, nameof(CharacterSelection.UnlockCharactorButton)), MenuIcons.Lock);
         screen.UnlockLockButton = unlock.Owner;
-        MenuStyle.TextButton(details, "PlayButton", MenuStyle.BottomRight, new Vector2(250f, 74f), new Vector2(-125f, 50f), MenuStyle.Go, "PLAY",
-            new BoundCall(screen, nameof(CharacterSelection.PlayButton)), UiSprites.ArrowRight);
+        MenuStyle.TextButton(details, "PlayButton", MenuStyle.Right, new Vector2(220f, 90f), new Vector2(-140f, 0f), MenuStyle.Go, "PLAY",
+            new BoundCall(screen, nameof(CharacterSelection.PlayButton)), UiSprites.ArrowRight, 36f, iconAtEnd: true);
         screen.CharactorStatsArray = [.. StatNames.Select((name, i) => StatBar(details, name, i))];
 
         var showcase = Showcase(root, window.Get<RectNode>()!);
@@ -108,14 +108,14 @@ public static class WeaponSelectionPanel
     /// <summary>One stat row: its name and a track whose gold fill shows the value; returns the fill.</summary>
     private static SceneObject StatBar(SceneObject details, string name, int row)
     {
-        var line = MenuStyle.Element(details, name, MenuStyle.TopRight, new Vector2(470f, 34f), new Vector2(-235f, -30f - (row * 40f)));
-        MenuStyle.Label(line, "Name", MenuStyle.Left, new Vector2(170f, 34f), new Vector2(85f, 0f), name, MenuStyle.SmallSize, MenuStyle.SoftText, bold: true, TextAlignment.MiddleLeft);
-        var track = MenuStyle.Element(line, "Track", MenuStyle.Right, new Vector2(290f, 16f), new Vector2(-145f, 0f));
+        var line = MenuStyle.Element(details, name, MenuStyle.TopLeft, new Vector2(350f, 34f), new Vector2(625f, -52f - (row * 46f)));
+        MenuStyle.Label(line, "Name", MenuStyle.Left, new Vector2(150f, 34f), new Vector2(75f, 0f), name, MenuStyle.SmallSize, MenuStyle.SoftText, bold: true, TextAlignment.MiddleLeft);
+        var track = MenuStyle.Element(line, "Track", MenuStyle.Right, new Vector2(200f, 16f), new Vector2(-100f, 0f));
         MenuStyle.Fill(track, MenuStyle.Well, 8f);
-        var fill = MenuStyle.Element(track, "Fill", MenuStyle.Center, new Vector2(290f, 16f), Vector2.Zero);
+        var fill = MenuStyle.Element(track, "Fill", MenuStyle.Center, new Vector2(200f, 16f), Vector2.Zero);
         fill.Add<ImageView>(i =>
         {
-            i.Sprite = UiSprites.RoundedButton(MenuStyle.Accent, 290, 16);
+            i.Sprite = UiSprites.RoundedButton(MenuStyle.Accent, 200, 16);
             i.Fill = FillMethod.Horizontal;
             i.RaycastTarget = false;
         });
@@ -128,17 +128,16 @@ public static class WeaponSelectionPanel
         var showcase = new SceneObject("ShowcaseStage", root);
         showcase.Node.LocalPosition = ShowcasePlace;
         var camera = new SceneObject("ShowcaseCamera", showcase);
-        camera.Node.LocalPosition = new Vector3(-2.1f, 0.12f, 0.05f);
+        camera.Node.LocalPosition = new Vector3(-2.4f, 0.12f, 0f);
         camera.Node.LocalEulerAngles = new Vector3(2f, 90f, 0f);
         camera.Add<Camera>(c =>
         {
             c.Depth = 5f;
-            c.FieldOfView = 19f;
+            c.FieldOfView = 17f;
             c.NearClip = 0.1f;
             c.FarClip = 8f;
             c.CullingMask = 1 << ShowcaseLayer;
-            c.ClearFlags = CameraClear.SolidColor;
-            c.BackgroundColor = Rgba.Hex("#1A2A44");
+            c.ClearFlags = CameraClear.Skybox;
         });
         camera.Add<ShowcaseViewport>().Window = window;
         var lamp = new SceneObject("ShowcaseLight", showcase);
@@ -160,8 +159,9 @@ public static class WeaponSelectionPanel
         turntable.Add<WingRotator>(r => r.speed = 30f);
         var rifle = RifleModel.Create("Model", look, turntable);
 
-        // The receiver is the model's origin; move it back so the rifle turns about its middle.
-        rifle.Node.LocalPosition = new Vector3(0f, 0f, -0.18f - (look.BarrelLength * 0.25f));
+        // The receiver is the model's origin, the butt 0.46 behind it and the muzzle 0.14 plus the barrel ahead:
+        // move the model back so the rifle turns about its middle.
+        rifle.Node.LocalPosition = new Vector3(0f, 0f, -(look.BarrelLength + 0.14f - 0.46f) / 2f);
         PutOnLayer(turntable, ShowcaseLayer);
         turntable.SetActive(false);
         return turntable;

@@ -54,6 +54,50 @@ public sealed class MenuWalkTests(GameWindowFixture window) : IClassFixture<Game
         Assert.Empty(blankScreens);
     }
 
+    [WindowFact]
+    public void The_result_and_pause_menus_in_a_window_show_over_the_landscape()
+    {
+        var blankScreens = window.Run(() =>
+        {
+            var (host, input) = Boot();
+            using (host)
+            {
+                host.World.LoadSceneNow(MenuScene.Index);
+                DrawnFrame(host, null);
+                SceneObject.FindWithTag(MainMenuPanel.Tag)!.Destroy();
+                AdsManager.Instance!.downloadedDataList.AddRange([PromotedGame("com.example.kites", "#3F8FD2"), PromotedGame("com.example.boats", "#D2663F")]);
+                var blank = new List<string>();
+                foreach (var (path, name, reason) in new[] { (ResultMenus.LevelClearPath, "menu-level-clear", 0), (ResultMenus.LevelFailPath, "menu-level-fail", 1), (ResultMenus.PausePath, "menu-pause", 0) })
+                {
+                    Constants.gameOverReason = reason;
+                    var menu = Resources.Load(path)!.Instantiate();
+                    for (int i = 0; i < 90; i++)
+                    {
+                        DrawnFrame(host, null);
+                    }
+
+                    if (!DrawnFrame(host, name))
+                    {
+                        blank.Add(name);
+                    }
+
+                    menu.Destroy();
+                    DrawnFrame(host, null);
+                }
+
+                return blank;
+            }
+        });
+
+        Assert.Empty(blankScreens);
+    }
+
+    private static PromotedGameDetails PromotedGame(string package, string colour) => new()
+    {
+        PackageName = package,
+        Image = Platform.Render.Texture.Generate(package, 64, 64, (u, v) => Platform.Maths.Rgba.Lerp(Platform.Maths.Rgba.Hex(colour), Platform.Maths.Rgba.White, v * 0.6f)),
+    };
+
     private static (HeadlessHost Host, ScriptedInput Input) Boot()
     {
         Constants.Reset();
