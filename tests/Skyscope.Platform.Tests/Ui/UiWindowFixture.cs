@@ -80,8 +80,13 @@ public sealed class UiWindowFixture : IDisposable
         _thread.Join();
         if (_xvfb is { HasExited: false })
         {
-            _xvfb.Kill();
-            _xvfb.WaitForExit();
+            // Asked to end, the server removes its lock files; killed, it would leave them behind.
+            SendSignal(_xvfb.Id, Terminate);
+            if (!_xvfb.WaitForExit(TimeSpan.FromSeconds(5)))
+            {
+                _xvfb.Kill();
+                _xvfb.WaitForExit();
+            }
         }
 
         _xvfb?.Dispose();
@@ -104,6 +109,11 @@ public sealed class UiWindowFixture : IDisposable
         return done.Task.GetAwaiter().GetResult();
     }
 
+    private const int Terminate = 15;
+
+    [DllImport("libc", EntryPoint = "kill")]
+    private static extern int SendSignal(int processId, int signal);
+
     [DllImport("libc", EntryPoint = "setenv")]
     private static extern int SetNativeEnvironment(string name, string value, int overwrite);
 
@@ -119,23 +129,18 @@ public sealed class UiWindowFixture : IDisposable
             throw new InvalidOperationException("No DISPLAY and no Xvfb: the UI window tests cannot open a window.");
         }
 
-        int number = Enumerable.Range(140, 40).First(n => !File.Exists($"/tmp/.X{n}-lock") && !File.Exists($"/tmp/.X11-unix/X{n}"));
-        _xvfb = Process.Start(new ProcessStartInfo("/usr/bin/Xvfb", $":{number} -screen 0 {Width}x{Height}x24 -nolisten tcp")
+        // Xvfb picks a free display itself and writes its number to standard output: a display left locked by a
+        // server that was killed elsewhere is then no obstacle.
+        _xvfb = Process.Start(new ProcessStartInfo("/usr/bin/Xvfb", $"-displayfd 1 -screen 0 {Width}x{Height}x24 -nolisten tcp")
         {
             RedirectStandardError = true,
             RedirectStandardOutput = true,
         })!;
         _xvfb.BeginErrorReadLine();
-        _xvfb.BeginOutputReadLine();
-        var waited = Stopwatch.StartNew();
-        while (!File.Exists($"/tmp/.X11-unix/X{number}"))
+        var line = _xvfb.StandardOutput.ReadLineAsync();
+        if (!line.Wait(TimeSpan.FromSeconds(10)) || !int.TryParse(line.Result, out int number))
         {
-            if (_xvfb.HasExited || waited.Elapsed > TimeSpan.FromSeconds(10))
-            {
-                throw new InvalidOperationException($"Xvfb :{number} did not start.");
-            }
-
-            Thread.Sleep(20);
+            throw new InvalidOperationException("Xvfb did not start.");
         }
 
         // GLFW reads the process environment itself, which Environment.SetEnvironmentVariable does not change.
