@@ -30,13 +30,14 @@ public static class MainMenuPanel
             m.PrivacyPolicyAddress = SettingsDefaults.Current[SettingsDefaults.PrivacyPolicyAddress];
         });
 
-        var shade = new SceneObject("SideShade", frame);
+        // The shade belongs to the screen, not the design frame, so it reaches the window's edges at any size.
+        var shade = new SceneObject("SideShade", root);
+        shade.Node.SetAsFirstSibling();
         shade.Add<RectNode>(r =>
         {
             r.AnchorMin = Vector2.Zero;
-            r.AnchorMax = new Vector2(0f, 1f);
-            r.Pivot = new Vector2(0f, 0.5f);
-            r.SizeDelta = new Vector2(760f, 0f);
+            r.AnchorMax = new Vector2(0.6f, 1f);
+            r.SizeDelta = Vector2.Zero;
         });
         MenuStyle.Picture(shade, MenuStyle.HorizontalGradient(MenuStyle.PanelColor.WithAlpha(0.92f), MenuStyle.PanelColor.WithAlpha(0f)));
 

@@ -40,7 +40,9 @@ public static class WeaponSelectionPanel
         var frame = MenuStyle.Frame(root, MenuStyle.PanelOrder);
 
         // No dimming over the whole screen: the interface is drawn after the showcase, so it would darken the rifle.
-        var topShade = new SceneObject("TopShade", frame);
+        // The shade belongs to the screen, not the design frame, so it reaches the window's edges at any size.
+        var topShade = new SceneObject("TopShade", root);
+        topShade.Node.SetAsFirstSibling();
         topShade.Add<RectNode>(r =>
         {
             r.AnchorMin = new Vector2(0f, 1f);

@@ -11,9 +11,16 @@ namespace Skyscope.Tests.Screens;
 /// Boots the game from the start-up scene and walks the menus to a mission with scripted clicks, once headless and
 /// once in a real window, where every screen on the way is saved as a picture and checked not to be blank.
 /// </summary>
-public sealed class MenuWalkTests(GameWindowFixture window) : IClassFixture<GameWindowFixture>
+public sealed class MenuWalkTests(GameWindowFixture window) : IClassFixture<GameWindowFixture>, IDisposable
 {
     private static readonly string ShotFolder = Path.Combine(AppContext.BaseDirectory, "screenshots");
+
+    public void Dispose()
+    {
+        SettingsDefaults.Use(null);
+        PreferenceStore.UseMemory();
+        AdsManager.Instance = null;
+    }
 
     [Fact]
     public void The_walk_from_launch_reaches_the_first_missions_scene_headless()
@@ -90,6 +97,64 @@ public sealed class MenuWalkTests(GameWindowFixture window) : IClassFixture<Game
         });
 
         Assert.Empty(blankScreens);
+    }
+
+    [WindowFact]
+    public void In_a_narrower_window_the_panels_shrink_to_fit()
+    {
+        var (blankScreens, outside) = window.Run(() =>
+        {
+            var (host, _) = Boot();
+            Raylib.SetWindowSize(960, 720);
+            Screen.SetSize(960, 720);
+            try
+            {
+                using (host)
+                {
+                    host.World.LoadSceneNow(MenuScene.Index);
+                    var blank = new List<string>();
+                    var outside = new List<string>();
+                    foreach (var (path, name) in new[] { (MainMenuPanel.Path, "menu-main-4x3"), (LevelSelectionPanel.Path, "menu-levels-4x3"), (WeaponSelectionPanel.Path, "menu-weapons-4x3") })
+                    {
+                        SceneObject.FindWithTag(MainMenuPanel.Tag)?.Destroy();
+                        var panel = Resources.Load(path)!.Instantiate();
+                        for (int i = 0; i < 60; i++)
+                        {
+                            DrawnFrame(host, null);
+                        }
+
+                        if (!DrawnFrame(host, name))
+                        {
+                            blank.Add(name);
+                        }
+
+                        outside.AddRange(panel.GetAllInChildren<Platform.Ui.Button>()
+                            .Where(b => b.Owner.Parent?.Get<Platform.Ui.StripLayout>() == null && !InsideScreen(b.Owner.Get<Platform.Ui.RectNode>()!))
+                            .Select(b => $"{name}: {b.Owner.Name}"));
+                        panel.Destroy();
+                        DrawnFrame(host, null);
+                    }
+
+                    return (blank, outside);
+                }
+            }
+            finally
+            {
+                Raylib.SetWindowSize(GameWindowFixture.Width, GameWindowFixture.Height);
+                Screen.SetSize(GameWindowFixture.Width, GameWindowFixture.Height);
+            }
+        });
+
+        Assert.Empty(blankScreens);
+        Assert.Empty(outside);
+    }
+
+    /// <summary>Whether a rectangle lies wholly on the canvas of the current screen.</summary>
+    private static bool InsideScreen(Platform.Ui.RectNode rect)
+    {
+        var canvas = rect.Owner.GetInParents<Platform.Ui.Canvas>()!.SizeFor(new Vector2(Screen.Width, Screen.Height));
+        var bounds = rect.Placement.CanvasBounds;
+        return bounds.X >= 0f && bounds.Y >= 0f && bounds.X + bounds.Width <= canvas.X && bounds.Y + bounds.Height <= canvas.Y;
     }
 
     private static PromotedGameDetails PromotedGame(string package, string colour) => new()
