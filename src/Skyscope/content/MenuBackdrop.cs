@@ -18,7 +18,7 @@ public static class MenuBackdrop
     private static readonly Rgba MidSky = Rgba.Hex("#3C4F7A");
     private static readonly Rgba Horizon = Rgba.Hex("#F0A25E");
     private static readonly Rgba SunGlow = Rgba.Hex("#FFD9A0");
-    private static readonly Vector2 Sun = new(0.64f, 0.5f);
+    private static readonly Vector2 Sun = new(0.8f, 0.52f);
 
     private static readonly (float Base, float Height, float Frequency, float Seed, Rgba Color)[] Ranges =
     [
