@@ -5,7 +5,6 @@ using Skyscope.Platform.Input;
 using Skyscope.Platform.Render.Procedural;
 using Skyscope.Platform.Ui;
 using Skyscope.Screens;
-using UiInput = Skyscope.Platform.Input.Input;
 
 namespace Skyscope.Tests.Screens;
 
@@ -14,7 +13,8 @@ public class MainMenuTests : ScreensTest
     [Fact]
     public void On_a_first_run_free_mode_is_marked_and_next_reloads_the_menu_scene_through_the_loading_panel()
     {
-        var panel = Open(ModeSelectionPanel.Path);
+        PointerClick(Part(Open(MainMenuPanel.Path), "PlayButton"));
+        var panel = SceneObject.FindWithTag(ModeSelectionPanel.Tag)!;
         Host.Step();
         var marker = SceneObject.FindWithTag(ModeSelectionPanel.HighlighterTag)!;
         Assert.Equal(Part(panel, "FreeModeButton").Node.Position, marker.Node.Position);
@@ -60,16 +60,14 @@ public class MainMenuTests : ScreensTest
     [Fact]
     public void The_back_key_opens_no_second_quit_dialog_but_the_back_button_opens_one_each_press()
     {
-        var keys = new ScriptedInput();
-        UiInput.SetSource(keys);
         var menu = Open(MainMenuPanel.Path);
         int Dialogs() => Host.World.Roots.Count(r => r.Name == QuitDialog.TemplateName + "(Clone)");
 
-        keys.Hold(Key.Escape);
+        Pointer.Hold(Key.Escape);
         Host.Step();
-        keys.Release(Key.Escape);
+        Pointer.Release(Key.Escape);
         Host.Step();
-        keys.Hold(Key.Escape);
+        Pointer.Hold(Key.Escape);
         Host.Step(3);
         Assert.Equal(1, Dialogs());
 

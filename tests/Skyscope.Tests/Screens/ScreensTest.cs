@@ -1,8 +1,10 @@
 using Skyscope.Content;
 using Skyscope.Platform.Audio;
 using Skyscope.Platform.Audio.Synth;
+using Skyscope.Platform.Input;
 using Skyscope.Platform.Ui;
 using Skyscope.Tests.Ads;
+using UiInput = Skyscope.Platform.Input.Input;
 
 namespace Skyscope.Tests.Screens;
 
@@ -15,7 +17,11 @@ public abstract class ScreensTest : AdsTest
     protected ScreensTest()
     {
         Resources.Load(AudioManagerTemplate.Path)!.Instantiate();
+        UiInput.SetSource(Pointer);
     }
+
+    /// <summary>Keys and the pointer as the player works them.</summary>
+    protected ScriptedInput Pointer { get; } = new();
 
     public override void Dispose()
     {
@@ -41,6 +47,21 @@ public abstract class ScreensTest : AdsTest
         var button = Part(root, name);
         UiSelection.Current = button;
         button.Get<Button>()!.Click();
+        Host.Step();
+    }
+
+    /// <summary>
+    /// Clicks a button with the pointer at its middle on screen: the click then lands while the UI routes the
+    /// pointer, before any behaviour of that frame runs, as a player's does.
+    /// </summary>
+    protected void PointerClick(SceneObject button)
+    {
+        var screen = new Vector2(Screen.Width, Screen.Height);
+        Pointer.MoveMouseTo(button.Get<RectNode>()!.Placement.CanvasCenter * button.GetInParents<Platform.Ui.Canvas>()!.ScaleFor(screen));
+        Host.Step();
+        Pointer.Hold(MouseButton.Left);
+        Host.Step();
+        Pointer.Release(MouseButton.Left);
         Host.Step();
     }
 
