@@ -9,6 +9,7 @@ figures.AddRange(InterfaceFigures.All());
 figures.AddRange(RenderFigures.All());
 figures.AddRange(BallisticsFigures.All());
 figures.AddRange(WeaponFigures.All());
+figures.AddRange(MenuFigures.All());
 
 if (args.Length > 0 && args[0] is "--list")
 {

@@ -12,5 +12,8 @@ public static class GameContent
         world.Resources.Register(AudioManagerTemplate.Path, AudioManagerTemplate.Build);
         world.Resources.Register(BulletTemplate.Path, BulletTemplate.Build);
         world.Resources.Register(HitEffects.ExplosionPath, HitEffects.Explosion);
+        MenuPanels.Register(world.Resources);
+        world.Scenes.Register(StartupScene.Index, StartupScene.Build);
+        world.Scenes.Register(MenuScene.Index, MenuScene.Build);
     }
 }

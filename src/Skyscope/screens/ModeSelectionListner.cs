@@ -1,5 +1,6 @@
 using Skyscope.Platform.Scene;
 using Skyscope.Platform.Storage;
+using Skyscope.Platform.Ui;
 using Skyscope.State;
 
 namespace Skyscope.Screens;
@@ -55,6 +56,8 @@ public sealed class ModeSelectionListner : Behaviour
             || (mode == 1 && Owner.Name.Contains("MissionButton", StringComparison.Ordinal));
         if (marks && modeHighLighter != null)
         {
+            // Controls take their places in layout, and a panel opened this frame has not been laid out yet.
+            UiLayout.ForceUpdate();
             modeHighLighter.Position = Node.Position;
         }
     }

@@ -1,0 +1,111 @@
+using System.Numerics;
+using Skyscope.Decor;
+using Skyscope.Platform.Animation;
+using Skyscope.Platform.Maths;
+using Skyscope.Platform.Render;
+using Skyscope.Platform.Render.Procedural;
+using Skyscope.Platform.Scene;
+
+namespace Skyscope.Content;
+
+/// <summary>
+/// Scene 1, the menus: a hilly landscape with forest, rocks, a lake and clouds, birds circling the hilltop, and
+/// the camera turning slowly on the spot as the panels come and go in front of it. Menu music plays through the
+/// audio manager, and the main menu is the first panel.
+/// </summary>
+public static class MenuScene
+{
+    public const int Index = 1;
+
+    private const float EyeHeight = 1.7f;
+
+    private static readonly BirdLook[] Flock = [BirdLook.Gull, BirdLook.Crow, BirdLook.Pigeon, BirdLook.Cardinal];
+
+    public static void Build()
+    {
+        StartupScene.Managers();
+        var terrain = GeneratedAssets.Get("menu:terrain", () => new Terrain(new TerrainSettings { Seed = 7, CenterHeight = 14f, FlatRadius = 10f }));
+        Landscape(terrain);
+        float eye = terrain.HeightAt(0f, 0f) + EyeHeight;
+        CameraRig(eye);
+        Birds(eye);
+        new SceneObject("MenuMusic").Add<MenuMusic>();
+        Resources.Load(MainMenuPanel.Path)?.Instantiate();
+    }
+
+    private static void Landscape(Terrain terrain)
+    {
+        var sky = new SceneObject("Sky").Add<Sky>();
+        var sun = new SceneObject("Sun").Add<Light>(l =>
+        {
+            l.Color = new Rgba(1f, 0.94f, 0.84f);
+            l.Intensity = 1.1f;
+        });
+        sun.Node.Forward = -sky.SunDirection;
+
+        Place("Terrain", terrain.Mesh, ProceduralMaterials.Ground);
+        foreach (var chunk in GeneratedAssets.Get("menu:forest", () => Trees.Forest(terrain, count: 240)))
+        {
+            Place(chunk.Name, chunk, ProceduralMaterials.VertexColored);
+        }
+
+        foreach (var chunk in GeneratedAssets.Get("menu:rocks", () => Rocks.Strewn(terrain, count: 60)))
+        {
+            Place(chunk.Name, chunk, ProceduralMaterials.VertexColored);
+        }
+
+        float lowest = terrain.Positions.Min(p => p.Y);
+        Place("Lake", Water.Surface(terrain.Settings.Size), Water.CreateMaterial()).Node.Position = new Vector3(0f, lowest + 5f, 0f);
+        var random = new Random(5);
+        for (int i = 0; i < 9; i++)
+        {
+            float angle = (i / 9f * MathF.Tau) + ((float)random.NextDouble() * 0.4f);
+            float distance = 180f + ((float)random.NextDouble() * 120f);
+            var cloud = Place($"Cloud {i + 1}", Clouds.Puff(i), Clouds.Material);
+            cloud.Node.Position = new Vector3(MathF.Sin(angle) * distance, 85f + ((float)random.NextDouble() * 30f), MathF.Cos(angle) * distance);
+            cloud.Node.EulerAngles = new Vector3(0f, (float)random.NextDouble() * 360f, 0f);
+        }
+    }
+
+    /// <summary>The camera on the hilltop, turning a full circle in about two and a half minutes.</summary>
+    private static void CameraRig(float eye)
+    {
+        var pivot = new SceneObject("CameraPivot");
+        pivot.Node.Position = new Vector3(0f, eye, 0f);
+        pivot.Add<WingRotator>(r => r.speed = 2.5f);
+        var camera = new SceneObject("Main Camera", pivot) { Tag = Camera.MainCameraTag };
+        camera.Node.LocalEulerAngles = new Vector3(-3f, 0f, 0f);
+        camera.Add<Camera>(c => c.CullingMask = ~(1 << WeaponSelectionPanel.ShowcaseLayer));
+    }
+
+    /// <summary>Birds on wide circles round the hilltop at different heights and speeds, so a few are always in view.</summary>
+    private static void Birds(float eye)
+    {
+        var flap = BirdModel.FlapClip();
+        for (int i = 0; i < 10; i++)
+        {
+            float speed = (i % 2 == 0 ? 1f : -1f) * (7f + (i % 3 * 2.5f));
+            var circle = new SceneObject($"BirdCircle {i + 1}");
+            circle.Node.Position = new Vector3(0f, eye + 6f + (i % 4 * 4f), 0f);
+            circle.Node.EulerAngles = new Vector3(0f, i * 36f, 0f);
+            circle.Add<WingRotator>(r => r.speed = speed);
+            var bird = BirdModel.Create($"Bird {i + 1}", Flock[i % Flock.Length] with { Size = 1.8f + (0.3f * (i % 3)) }, circle);
+            bird.Node.LocalPosition = new Vector3(28f + (i % 5 * 9f), 0f, 0f);
+
+            // A circle turning one way carries the bird towards −z, the other way towards +z: face the way it flies.
+            bird.Node.LocalEulerAngles = new Vector3(0f, speed > 0f ? 180f : 0f, speed > 0f ? 12f : -12f);
+            bird.Add<AnimationPlayer>(p =>
+            {
+                p.Clips.Add(flap);
+                p.DefaultClip = flap.Name;
+            });
+        }
+    }
+
+    private static SceneObject Place(string name, Mesh mesh, Material material)
+    {
+        var o = new SceneObject(name);
+        o.Add(new MeshRenderer { Mesh = mesh, Material = material });
+        return o;
+    }
+}

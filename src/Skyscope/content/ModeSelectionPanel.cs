@@ -1,0 +1,81 @@
+using System.Numerics;
+using Skyscope.Decor;
+using Skyscope.Platform.Maths;
+using Skyscope.Platform.Render;
+using Skyscope.Platform.Render.Procedural;
+using Skyscope.Platform.Scene;
+using Skyscope.Platform.Ui;
+using Skyscope.Screens;
+
+namespace Skyscope.Content;
+
+/// <summary>
+/// Mission or free mode: two large cards, the chosen one framed by the gold marker tagged "ModeHighlighter", and
+/// back and next at the bottom. Every control carries a listener whose object name says what it does; the cards
+/// and the marker do not move, as the marker is placed on a card's position when the panel starts.
+/// </summary>
+public static class ModeSelectionPanel
+{
+    public const string Path = "Menu/ModeSelection";
+
+    public const string Tag = "GameModeSelection";
+
+    public const string HighlighterTag = "ModeHighlighter";
+
+    private static readonly Vector2 CardSize = new(400f, 300f);
+
+    public static Template Build() => Template.Create("GameModeSelection", root =>
+    {
+        root.Tag = Tag;
+        var frame = MenuStyle.Frame(root, MenuStyle.PanelOrder);
+        var dim = MenuStyle.Stretched(root, "Dim");
+        dim.Node.SetAsFirstSibling();
+        MenuStyle.Fill(dim, MenuStyle.Dim.WithAlpha(0.45f));
+
+        var title = MenuStyle.Label(frame, "Title", MenuStyle.Top, new Vector2(800f, 80f), new Vector2(0f, -80f), "SELECT MODE", 58f, bold: true);
+        title.Owner.Add<UITopMove>(m =>
+        {
+            m.hidingPos = 80f;
+            m.finalPosition = -80f;
+            m.time = 0.5f;
+        });
+
+        var marker = MenuStyle.Element(frame, "ModeHighlighter", MenuStyle.Center, CardSize + new Vector2(36f, 36f), new Vector2(-230f, 0f));
+        marker.Tag = HighlighterTag;
+        MenuStyle.Fill(marker, MenuStyle.Accent, 34f);
+        marker.Add<UIScaling>(s =>
+        {
+            s.ScaleValue = new Vector3(1.025f, 1.03f, 1f);
+            s.time = 0.7f;
+        });
+
+        ModeCard(frame, "MissionButton", new Vector2(-230f, 0f), MenuIcons.Target, "MISSION", "23 missions against the clock.\nClear one to open the next.");
+        ModeCard(frame, "FreeModeButton", new Vector2(230f, 0f), MenuIcons.Landscape, "FREE MODE", "No targets, no clock.\nTake in the hills at your pace.");
+
+        var bottomBar = MenuStyle.Element(frame, "BottomBar", MenuStyle.Bottom, new Vector2(860f, 90f), new Vector2(0f, 75f));
+        bottomBar.Add<UIBottumMove>(m =>
+        {
+            m.hidingPos = -120f;
+            m.finalPosition = 75f;
+            m.time = 0.5f;
+        });
+        Control(MenuStyle.TextButton(bottomBar, "BackButton", MenuStyle.Left, new Vector2(220f, 76f), new Vector2(110f, 0f), MenuStyle.Neutral, "BACK", icon: UiSprites.ArrowLeft));
+        Control(MenuStyle.TextButton(bottomBar, "NextButton", MenuStyle.Right, new Vector2(220f, 76f), new Vector2(-110f, 0f), MenuStyle.Go, "NEXT", icon: UiSprites.ArrowRight, iconAtEnd: true));
+    });
+
+    private static void ModeCard(SceneObject frame, string name, Vector2 position, Texture icon, string heading, string description)
+    {
+        var card = MenuStyle.Card(frame, name, MenuStyle.Center, CardSize, position);
+        MenuStyle.Picture(MenuStyle.Element(card, "Icon", MenuStyle.Top, new Vector2(110f, 110f), new Vector2(0f, -82f)), icon, MenuStyle.Accent);
+        MenuStyle.Label(card, "Heading", MenuStyle.Center, new Vector2(360f, 60f), new Vector2(0f, -20f), heading, 40f, bold: true);
+        MenuStyle.Label(card, "Description", MenuStyle.Bottom, new Vector2(360f, 70f), new Vector2(0f, 58f), description, MenuStyle.SmallSize, MenuStyle.SoftText);
+        Control(card.Add<Button>(b => b.HoverTint = new Rgba(1.15f, 1.1f, 1f)));
+    }
+
+    /// <summary>Gives a control its listener and wires its click to it.</summary>
+    private static void Control(Button button)
+    {
+        var listener = button.Owner.Add<ModeSelectionListner>();
+        button.OnClick.Add(new BoundCall(listener, nameof(ModeSelectionListner.OnClick)));
+    }
+}

@@ -1,0 +1,142 @@
+using System.Numerics;
+using Skyscope.Decor;
+using Skyscope.Mission;
+using Skyscope.Platform.Maths;
+using Skyscope.Platform.Render;
+using Skyscope.Platform.Render.Procedural;
+using Skyscope.Platform.Scene;
+using Skyscope.Platform.Ui;
+
+namespace Skyscope.Content;
+
+/// <summary>
+/// The three menus over a level: level clear (three stars, next, skip), level fail (the reason, retry, skip) and
+/// pause (resume, restart, main menu). Each is a card over a dimmed level with a row of cross-promotion icons below
+/// it that stay hidden until the ad manager's feed fills them; every button is bound to the menu's handler.
+/// </summary>
+public static class ResultMenus
+{
+    public const string LevelClearPath = "Menu/LevelClear";
+    public const string LevelFailPath = "Menu/LevelFail";
+    public const string PausePath = "Menu/Pause";
+
+    public const string LevelClearTag = "LevelClearMenu";
+    public const string LevelFailTag = "LevelFailMenu";
+    public const string PauseTag = "PauseMenu";
+
+    public static Template LevelClear() => Template.Create("LevelClearMenu", root =>
+    {
+        root.Tag = LevelClearTag;
+        var (handler, card) = Menu(root, new Vector2(660f, 500f), "LEVEL CLEAR!", MenuStyle.Accent);
+        var stars = Enumerable.Range(0, 3).Select(i => Star(card, i)).ToArray();
+        root.Add<RatingManager>(r => r.stars = stars);
+
+        var reward = MenuStyle.Element(card, "Reward", MenuStyle.Center, new Vector2(260f, 50f), new Vector2(0f, -20f));
+        MenuStyle.Picture(MenuStyle.Element(reward, "Coin", MenuStyle.Left, new Vector2(42f, 42f), new Vector2(40f, 0f)), UiSprites.Coin);
+        MenuStyle.Label(reward, "Amount", MenuStyle.Right, new Vector2(180f, 50f), new Vector2(-110f, 0f), "+300 coins", 30f, MenuStyle.Accent, bold: true, TextAlignment.MiddleLeft);
+
+        IconRow(card, handler, (MenuIcons.Home, nameof(SubMenuHandler.MainMenuButton), "MainMenuButton"), (MenuIcons.Restart, nameof(SubMenuHandler.RestartButton), "RestartButton"));
+        MenuStyle.TextButton(card, "NextButton", MenuStyle.Bottom, new Vector2(250f, 80f), new Vector2(110f, 118f), MenuStyle.Go, "NEXT",
+            new BoundCall(handler, nameof(SubMenuHandler.NextButton)), UiSprites.ArrowRight, iconAtEnd: true);
+        SkipButton(card, handler);
+    });
+
+    public static Template LevelFail() => Template.Create("LevelFailMenu", root =>
+    {
+        root.Tag = LevelFailTag;
+        var (handler, card) = Menu(root, new Vector2(660f, 460f), "MISSION FAILED", MenuStyle.Danger);
+        root.Add<RatingManager>();
+        var timeUp = MenuStyle.Label(card, "TimeUp", MenuStyle.Center, new Vector2(560f, 60f), new Vector2(0f, 78f), "Time is up!", 42f, bold: true);
+        timeUp.Owner.Tag = "FailDesc1";
+        var outOfBullets = MenuStyle.Label(card, "OutOfBullets", MenuStyle.Center, new Vector2(560f, 60f), new Vector2(0f, 78f), "Out of bullets!", 42f, bold: true);
+        outOfBullets.Owner.Tag = "FailDesc2";
+        MenuStyle.Label(card, "Advice", MenuStyle.Center, new Vector2(560f, 40f), new Vector2(0f, 22f), "Try again, or watch a short video to skip it.", MenuStyle.BodySize - 2f, MenuStyle.SoftText);
+
+        IconRow(card, handler, (MenuIcons.Home, nameof(SubMenuHandler.MainMenuButton), "MainMenuButton"));
+        MenuStyle.TextButton(card, "RestartButton", MenuStyle.Bottom, new Vector2(250f, 80f), new Vector2(60f, 118f), MenuStyle.Go, "RETRY",
+            new BoundCall(handler, nameof(SubMenuHandler.RestartButton)), MenuIcons.Restart);
+        SkipButton(card, handler);
+    });
+
+    public static Template Pause() => Template.Create("PauseMenu", root =>
+    {
+        root.Tag = PauseTag;
+        var (handler, card) = Menu(root, new Vector2(480f, 440f), "PAUSED", MenuStyle.Text);
+        MenuStyle.TextButton(card, "ResumeButton", MenuStyle.Center, new Vector2(320f, 80f), new Vector2(0f, 45f), MenuStyle.Go, "RESUME",
+            new BoundCall(handler, nameof(SubMenuHandler.ResumeButton)), UiSprites.ArrowRight);
+        MenuStyle.TextButton(card, "RestartButton", MenuStyle.Center, new Vector2(320f, 72f), new Vector2(0f, -50f), MenuStyle.Accent, "RESTART",
+            new BoundCall(handler, nameof(SubMenuHandler.RestartButton)), MenuIcons.Restart);
+        MenuStyle.TextButton(card, "MainMenuButton", MenuStyle.Center, new Vector2(320f, 72f), new Vector2(0f, -140f), MenuStyle.Neutral, "MAIN MENU",
+            new BoundCall(handler, nameof(SubMenuHandler.MainMenuButton)), MenuIcons.Home);
+    });
+
+    /// <summary>The dim, the springing card with its heading, the handler and the hidden promotion icons under the card.</summary>
+    private static (SubMenuHandler Handler, SceneObject Card) Menu(SceneObject root, Vector2 size, string heading, Rgba headingColor)
+    {
+        var handler = root.Add<SubMenuHandler>(h => h.LoadingMenu = Resources.Load(LoadingPanel.Path));
+        MenuStyle.Fill(MenuStyle.Stretched(root, "Dim"), MenuStyle.Dim, catchesPointer: true);
+        var frame = MenuStyle.Frame(root, MenuStyle.DialogOrder);
+        var card = MenuStyle.Card(frame, "Card", MenuStyle.Center, size, new Vector2(0f, 40f));
+        card.Add<UIBounceScalingInitilize>(b =>
+        {
+            b.ScaleValue = Vector3.One;
+            b.time = 0.8f;
+        });
+        var title = MenuStyle.Label(card, "Heading", MenuStyle.Top, new Vector2(size.X - 40f, 70f), new Vector2(0f, -56f), heading, 50f, headingColor, bold: true);
+        title.OutlineColor = MenuStyle.TextShadow;
+
+        var icons = MenuStyle.Element(frame, "PromotionIcons", MenuStyle.Bottom, new Vector2(360f, 100f), new Vector2(0f, 58f));
+        handler.iconAdsButton1 = PromotionIcon(icons, handler, 1);
+        handler.iconAdsButton2 = PromotionIcon(icons, handler, 2);
+        handler.iconAdsButton3 = PromotionIcon(icons, handler, 3);
+        return (handler, card);
+    }
+
+    /// <summary>One promotion slot: a framed button whose picture the feed fills; hidden until then.</summary>
+    private static SceneObject PromotionIcon(SceneObject row, SubMenuHandler handler, int number)
+    {
+        var icon = MenuStyle.Element(row, "PromotionIcon" + number, MenuStyle.Center, new Vector2(92f, 92f), new Vector2((number - 2) * 120f, 0f));
+        MenuStyle.Fill(icon, MenuStyle.PanelEdge, 20f, catchesPointer: true);
+        icon.Add<Button>().OnClick.Add(new BoundCall(handler, nameof(SubMenuHandler.OnIconClick), number));
+        var picture = MenuStyle.Element(icon, "Image", MenuStyle.Center, new Vector2(80f, 80f), Vector2.Zero);
+        picture.Add<RawImageView>(i => i.RaycastTarget = false);
+        icon.Add<UIScaling>(s =>
+        {
+            s.ScaleValue = new Vector3(1.08f, 1.08f, 1f);
+            s.time = 0.6f;
+        });
+        icon.SetActive(false);
+        return icon;
+    }
+
+    /// <summary>A star of the clear menu over its dark slot; the rating shows it, and it springs in when shown.</summary>
+    private static SceneObject Star(SceneObject card, int index)
+    {
+        float side = index == 1 ? 110f : 86f;
+        var place = new Vector2((index - 1) * 120f, index == 1 ? 70f : 56f);
+        MenuStyle.Picture(MenuStyle.Element(card, "StarSlot" + index, MenuStyle.Center, new Vector2(side, side), place), UiSprites.Star, new Rgba(0.1f, 0.12f, 0.18f, 0.9f));
+        var star = MenuStyle.Element(card, "Star" + index, MenuStyle.Center, new Vector2(side, side), place);
+        MenuStyle.Picture(star, UiSprites.Star);
+        star.Add<UIBounceScalingInitilize>(b =>
+        {
+            b.ScaleValue = Vector3.One;
+            b.time = 0.9f + (index * 0.25f);
+        });
+        star.SetActive(false);
+        return star;
+    }
+
+    /// <summary>Square icon buttons from the left of the card's button row.</summary>
+    private static void IconRow(SceneObject card, SubMenuHandler handler, params (Texture Icon, string Method, string Name)[] buttons)
+    {
+        for (int i = 0; i < buttons.Length; i++)
+        {
+            var (icon, method, name) = buttons[i];
+            MenuStyle.IconButton(card, name, MenuStyle.Bottom, 80f, new Vector2(-200f + (i * 100f), 118f), MenuStyle.Neutral, icon, new BoundCall(handler, method));
+        }
+    }
+
+    private static void SkipButton(SceneObject card, SubMenuHandler handler) =>
+        MenuStyle.TextButton(card, "SkipButton", MenuStyle.Bottom, new Vector2(300f, 56f), new Vector2(0f, 42f), MenuStyle.Well, "SKIP LEVEL",
+            new BoundCall(handler, nameof(SubMenuHandler.SkipLevel)), MenuIcons.Video, 22f);
+}

@@ -1,0 +1,126 @@
+using Skyscope.Content;
+using Skyscope.Platform.Ui;
+using Skyscope.Screens;
+
+namespace Skyscope.Tests.Screens;
+
+public class LevelSelectionTests : ScreensTest
+{
+    private static bool LockShown(SceneObject panel, int level) => Part(panel, level.ToString(System.Globalization.CultureInfo.InvariantCulture)).Node.Find("LockGroup/LockCover")!.Owner.ActiveSelf;
+
+    private static RectNode Content(SceneObject panel) => Part(panel, "Content").Get<RectNode>()!;
+
+    /// <summary>Where the strip puts an entry's middle: its x in the content's own space.</summary>
+    private static float EntryX(SceneObject panel, int level) =>
+        Part(panel, "Content").Node.InverseTransformPoint(Part(panel, level.ToString(System.Globalization.CultureInfo.InvariantCulture)).Node.Position).X;
+
+    [Fact]
+    public void Without_saved_progress_only_the_first_level_is_open_and_a_locked_one_is_refused()
+    {
+        var panel = Open(LevelSelectionPanel.Path);
+
+        Assert.Equal(0, Constants.CurrentLevel);
+        Assert.False(LockShown(panel, 0));
+        Assert.All(Enumerable.Range(1, 22), level => Assert.True(LockShown(panel, level)));
+        Assert.Equal(-EntryX(panel, 0), Content(panel).AnchoredPosition.X, 2);
+        Assert.Same(Part(panel, "0").Node, Part(panel, "LevelHighlighter").Node.Parent);
+
+        int clicks = ClickSounds();
+        Press(panel, "5");
+        Assert.Equal("Level Locked!", ToastText());
+        Assert.Equal((0, 0), (Constants.CurrentLevel, PlayerPrefsManager.CurrentLevel));
+        Assert.Equal(clicks + 1, ClickSounds());
+    }
+
+    [Fact]
+    public void With_every_level_open_all_locks_are_hidden_and_the_strip_snaps_to_the_current_level_at_height_zero()
+    {
+        PlayerPrefsManager.SetUnlockLevels(22);
+        PlayerPrefsManager.CurrentLevel = 7;
+        var template = Resources.Load(LevelSelectionPanel.Path)!;
+        template.Root.Node.Find("Frame/Strip/Content")!.Owner.Get<RectNode>()!.AnchoredPosition = new Vector2(0f, 35f);
+
+        var panel = Open(LevelSelectionPanel.Path);
+
+        Assert.All(Enumerable.Range(0, 23), level => Assert.False(LockShown(panel, level)));
+        Assert.Equal(-EntryX(panel, 7), Content(panel).AnchoredPosition.X, 2);
+        Assert.Equal(0f, Content(panel).AnchoredPosition.Y);
+        Assert.Equal(0, Part(panel, "LevelHighlighter").Node.GetSiblingIndex());
+        Assert.Same(Part(panel, "7").Node, Part(panel, "LevelHighlighter").Node.Parent);
+    }
+
+    [Fact]
+    public void Pressing_an_open_level_frames_it_and_saves_it_without_scrolling()
+    {
+        PlayerPrefsManager.SetUnlockLevels(10);
+        PlayerPrefsManager.CurrentLevel = 2;
+        var panel = Open(LevelSelectionPanel.Path);
+        float scrolled = Content(panel).AnchoredPosition.X;
+
+        Press(panel, "6");
+
+        Assert.Equal((6, 6), (Constants.CurrentLevel, PlayerPrefsManager.CurrentLevel));
+        Assert.Same(Part(panel, "6").Node, Part(panel, "LevelHighlighter").Node.Parent);
+        Assert.Equal(scrolled, Content(panel).AnchoredPosition.X);
+        Host.Step();
+        Assert.Equal(Part(panel, "6").Node.Position, Part(panel, "LevelHighlighter").Node.Position);
+    }
+
+    [Fact]
+    public void Set_up_installs_the_time_limits_of_the_entries_locked_or_not()
+    {
+        var template = Resources.Load(LevelSelectionPanel.Path)!;
+        var levels = template.Root.Get<LevelSelection>()!.LevelsArray;
+        Assert.Equal(Constants.timePerLevel, levels.Select(l => l.levelTimeInSeconds));
+        for (int i = 0; i < levels.Length; i++)
+        {
+            levels[i].levelTimeInSeconds = 100 + i;
+        }
+
+        Open(LevelSelectionPanel.Path);
+
+        Assert.Equal(Enumerable.Range(100, 23), Constants.timePerLevel);
+    }
+
+    [Theory]
+    [InlineData(0, 3)]
+    [InlineData(7, 7)]
+    [InlineData(9, 4)]
+    public void Start_records_the_scene_of_the_current_level_and_opens_weapon_selection(int level, int scene)
+    {
+        PlayerPrefsManager.SetUnlockLevels(22);
+        PlayerPrefsManager.CurrentLevel = level;
+        var panel = Open(LevelSelectionPanel.Path);
+
+        Press(panel, "StartButton");
+
+        Assert.Equal((scene, level), (Constants.scenetoload, PlayerPrefsManager.CurrentLevel));
+        Assert.False(IsOpen("LevelSelection(Clone)"));
+        Assert.True(IsOpen("WeaponSelection(Clone)"));
+    }
+
+    [Fact]
+    public void A_level_button_not_named_by_a_number_is_logged_and_ignored()
+    {
+        PlayerPrefsManager.SetUnlockLevels(5);
+        var panel = Open(LevelSelectionPanel.Path);
+        UiSelection.Current = Part(panel, "StartButton");
+
+        panel.Get<LevelSelection>()!.LevelButton();
+
+        Assert.True(Log.Contains("The level button \"StartButton\" is not named by a level number"));
+        Assert.Equal((0, 0), (Constants.CurrentLevel, PlayerPrefsManager.CurrentLevel));
+        Assert.Null(ToastText());
+    }
+
+    [Fact]
+    public void Back_returns_to_mode_selection()
+    {
+        var panel = Open(LevelSelectionPanel.Path);
+
+        Press(panel, "BackButton");
+
+        Assert.False(IsOpen("LevelSelection(Clone)"));
+        Assert.NotNull(SceneObject.FindWithTag(ModeSelectionPanel.Tag));
+    }
+}

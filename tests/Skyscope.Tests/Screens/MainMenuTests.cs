@@ -1,0 +1,159 @@
+using Skyscope.Content;
+using Skyscope.Platform.Ads;
+using Skyscope.Platform.Audio;
+using Skyscope.Platform.Input;
+using Skyscope.Platform.Render.Procedural;
+using Skyscope.Platform.Ui;
+using Skyscope.Screens;
+
+namespace Skyscope.Tests.Screens;
+
+public class MainMenuTests : ScreensTest
+{
+    [Fact]
+    public void On_a_first_run_free_mode_is_marked_and_next_reloads_the_menu_scene_through_the_loading_panel()
+    {
+        PointerClick(Part(Open(MainMenuPanel.Path), "PlayButton"));
+        var panel = SceneObject.FindWithTag(ModeSelectionPanel.Tag)!;
+        Host.Step();
+        var marker = SceneObject.FindWithTag(ModeSelectionPanel.HighlighterTag)!;
+        Assert.Equal(Part(panel, "FreeModeButton").Node.Position, marker.Node.Position);
+
+        Press(panel, "NextButton");
+
+        Assert.False(IsOpen("GameModeSelection(Clone)"));
+        Assert.True(IsOpen("Loading(Clone)"));
+        Assert.Equal(1, Constants.scenetoload);
+        Host.StepSeconds(3.1f);
+        Assert.Equal(MenuScene.Index, Scenes.CurrentIndex);
+        Assert.True(IsOpen("MainMenu(Clone)"));
+    }
+
+    [Fact]
+    public void Mission_mode_then_next_opens_level_selection_and_is_marked_the_next_time()
+    {
+        var panel = Open(ModeSelectionPanel.Path);
+        Press(panel, "MissionButton");
+        Press(panel, "NextButton");
+
+        Assert.Equal(1, PreferenceStore.GetInt("GameMode"));
+        Assert.False(IsOpen("GameModeSelection(Clone)"));
+        Assert.True(IsOpen("LevelSelection(Clone)"));
+        Assert.False(IsOpen("Loading(Clone)"));
+
+        SceneObject.Find("LevelSelection(Clone)")!.Destroy();
+        var again = Open(ModeSelectionPanel.Path);
+        Host.Step();
+        Assert.Equal(Part(again, "MissionButton").Node.Position, SceneObject.FindWithTag(ModeSelectionPanel.HighlighterTag)!.Node.Position);
+    }
+
+    [Fact]
+    public void Back_on_mode_selection_returns_to_a_new_main_menu()
+    {
+        var panel = Open(ModeSelectionPanel.Path);
+        Press(panel, "BackButton");
+
+        Assert.False(IsOpen("GameModeSelection(Clone)"));
+        Assert.NotNull(SceneObject.FindWithTag(MainMenuPanel.Tag));
+    }
+
+    [Fact]
+    public void The_back_key_opens_no_second_quit_dialog_but_the_back_button_opens_one_each_press()
+    {
+        var menu = Open(MainMenuPanel.Path);
+        int Dialogs() => Host.World.Roots.Count(r => r.Name == QuitDialog.TemplateName + "(Clone)");
+
+        Pointer.Hold(Key.Escape);
+        Host.Step();
+        Pointer.Release(Key.Escape);
+        Host.Step();
+        Pointer.Hold(Key.Escape);
+        Host.Step(3);
+        Assert.Equal(1, Dialogs());
+
+        Press(menu, "QuitButton");
+        Press(menu, "QuitButton");
+        Assert.Equal(3, Dialogs());
+    }
+
+    [Fact]
+    public void The_sound_button_mutes_and_unmutes_everything_and_remembers_it()
+    {
+        var menu = Open(MainMenuPanel.Path);
+        var icon = menu.Get<MainMenuListener>()!.SoundImage!;
+
+        Press(menu, "SoundButton");
+        Assert.Equal((0f, UiSprites.SoundOff, 1), (Audio.MasterVolume, icon.Sprite, PreferenceStore.GetInt("MusicStatus")));
+
+        Press(menu, "SoundButton");
+        Assert.Equal((1f, UiSprites.SoundOn, 0), (Audio.MasterVolume, icon.Sprite, PreferenceStore.GetInt("MusicStatus")));
+    }
+
+    [Fact]
+    public void A_saved_mute_silences_the_game_though_the_menu_sets_full_volume_when_created()
+    {
+        PreferenceStore.SetInt("MusicStatus", 1);
+        Audio.MasterVolume = 0.4f;
+
+        var menu = Resources.Load(MainMenuPanel.Path)!.Instantiate();
+        Assert.Equal(1f, Audio.MasterVolume);
+        Host.Step();
+
+        Assert.Equal(0f, Audio.MasterVolume);
+        Assert.Same(UiSprites.SoundOff, menu.Get<MainMenuListener>()!.SoundImage!.Sprite);
+    }
+
+    [Fact]
+    public void The_first_main_menu_marks_the_game_as_opened_and_shows_the_coins_before_the_dollar()
+    {
+        PlayerPrefsManager.AddCredit(250);
+        Assert.False(PreferenceStore.HasKey("OpenFirstTime"));
+
+        var menu = Open(MainMenuPanel.Path);
+
+        Assert.Equal(1, PreferenceStore.GetInt("OpenFirstTime"));
+        Assert.False(PlayerPrefsManager.GetOpenFirstTimeStatus());
+        Assert.Equal("250$", menu.Get<MainMenuListener>()!.AvailableCredit!.Text);
+    }
+
+    [Fact]
+    public void Play_opens_mode_selection_in_place_of_the_main_menu()
+    {
+        var menu = Open(MainMenuPanel.Path);
+        int clicks = ClickSounds();
+
+        Press(menu, "PlayButton");
+
+        Assert.Null(SceneObject.FindWithTag(MainMenuPanel.Tag));
+        Assert.NotNull(SceneObject.FindWithTag(ModeSelectionPanel.Tag));
+        Assert.Equal(clicks + 1, ClickSounds());
+    }
+
+    [Fact]
+    public void Privacy_policy_opens_the_address_from_the_settings()
+    {
+        var menu = Open(MainMenuPanel.Path);
+
+        Press(menu, "PrivacyButton");
+
+        var opened = Assert.Single(Opened);
+        Assert.Equal([Settings[SettingsDefaults.PrivacyPolicyAddress]], opened.ArgumentList);
+    }
+
+    [Fact]
+    public void Cancel_closes_the_quit_dialog_and_hides_its_banner_and_quit_asks_to_close_the_game()
+    {
+        var manager = StartManager();
+        manager.LoadAdmobRectBannerAd();
+        var dialog = Open(QuitDialog.Path);
+        Assert.True(((LocalBannerView)manager.AdmobRectBanner!).IsVisible);
+
+        Press(dialog, "Cancel");
+        Assert.False(IsOpen("QuitMenu(Clone)"));
+        Assert.False(((LocalBannerView)manager.AdmobRectBanner).IsVisible);
+        Assert.False(Os.QuitRequested);
+
+        Press(Open(QuitDialog.Path), "Quit");
+        Assert.True(Os.QuitRequested);
+    }
+}

@@ -1,0 +1,143 @@
+using Skyscope.Ads;
+using Skyscope.Content;
+using Skyscope.Platform.Ads;
+using Skyscope.Mission;
+
+namespace Skyscope.Tests.Screens;
+
+public class ResultMenuTests : ScreensTest
+{
+    private static PromotedGameDetails Game(string package, bool withImage) => new()
+    {
+        PackageName = package,
+        Image = withImage ? new Platform.Render.Texture(package, 4, 4) : null,
+    };
+
+    [Fact]
+    public void Clearing_level_3_unlocks_level_4_and_a_replay_of_level_1_only_pays_again()
+    {
+        PlayerPrefsManager.SetUnlockLevels(3);
+        Constants.CurrentLevel = 3;
+        Constants.starsPerLevel[3] = 3;
+        var menu = Open(ResultMenus.LevelClearPath);
+
+        Assert.Equal((4, 300, 3), (PlayerPrefsManager.GetUnlockLevels(), PlayerPrefsManager.AvailableCredit, PreferenceStore.GetInt("Stars03")));
+        Assert.All(menu.Get<RatingManager>()!.stars, star => Assert.True(star!.ActiveSelf));
+
+        menu.Destroy();
+        Constants.CurrentLevel = 1;
+        Open(ResultMenus.LevelClearPath);
+        Assert.Equal((4, 600), (PlayerPrefsManager.GetUnlockLevels(), PlayerPrefsManager.AvailableCredit));
+    }
+
+    [Theory]
+    [InlineData(22, 5, 3)]
+    [InlineData(9, 10, 2)]
+    public void Next_moves_on_to_the_following_level_and_its_scene(int level, int next, int scene)
+    {
+        PlayerPrefsManager.SetUnlockLevels(22);
+        PlayerPrefsManager.CurrentLevel = level;
+        Constants.CurrentLevel = level;
+        var menu = Open(ResultMenus.LevelClearPath);
+
+        Press(menu, "NextButton");
+
+        Assert.Equal((next, next, scene), (Constants.CurrentLevel, PlayerPrefsManager.CurrentLevel, Constants.scenetoload));
+        Assert.True(IsOpen("Loading(Clone)"));
+    }
+
+    [Theory]
+    [InlineData(10, true)]
+    [InlineData(9, false)]
+    public void Skip_is_refused_past_level_9_and_otherwise_asks_for_the_rewarded_ad(int level, bool refused)
+    {
+        var manager = CreateManager();
+        Constants.CurrentLevel = level;
+        var menu = Open(ResultMenus.LevelFailPath);
+
+        Press(menu, "SkipButton");
+
+        Assert.Equal(refused ? "Not Allowed" : "AD Not Available", ToastText());
+        Assert.Equal(refused ? "" : AdsManager.SkipToNextLevelReward, manager.DemandedReward);
+    }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    public void The_fail_menu_keeps_only_the_reason_the_level_was_lost(int reason, bool timeUp)
+    {
+        Constants.gameOverReason = reason;
+
+        var menu = Open(ResultMenus.LevelFailPath);
+
+        Assert.Equal(timeUp, Part(menu, "TimeUp").ActiveSelf);
+        Assert.Equal(!timeUp, Part(menu, "OutOfBullets").ActiveSelf);
+        Assert.Equal("Time is up!", Part(menu, "TimeUp").Get<Platform.Ui.TextLabel>()!.Text);
+        Assert.Equal(0, PlayerPrefsManager.GetUnlockLevels());
+        Assert.True(PreferenceStore.HasKey("starsPerLevel19"));
+    }
+
+    [Fact]
+    public void Clearing_level_21_stores_no_stars_but_shows_the_icons_and_the_banner()
+    {
+        var manager = StartManager();
+        manager.LoadAdmobRectBannerAd();
+        manager.downloadedDataList.Add(Game("com.example.kites", withImage: true));
+        Constants.CurrentLevel = 21;
+
+        var menu = Open(ResultMenus.LevelClearPath);
+
+        Assert.DoesNotContain(PreferenceStore.Keys, key => key.StartsWith("Stars0", StringComparison.Ordinal));
+        Assert.True(Part(menu, "PromotionIcon1").ActiveSelf);
+        Assert.True(((LocalBannerView)manager.AdmobRectBanner!).IsVisible);
+    }
+
+    [Fact]
+    public void Only_the_second_icon_shows_when_only_the_second_promoted_game_has_a_picture()
+    {
+        var manager = CreateManager();
+        manager.downloadedDataList.AddRange([Game("com.example.first", withImage: false), Game("com.example.second", withImage: true)]);
+
+        var menu = Open(ResultMenus.PausePath);
+
+        Assert.Equal([false, true, false], new[] { 1, 2, 3 }.Select(i => Part(menu, "PromotionIcon" + i).ActiveSelf));
+        Assert.Equal("com.example.second", menu.Get<SubMenuHandler>()!.currentGamePackageName2);
+        Press(menu, "PromotionIcon2");
+        Assert.EndsWith("?id=com.example.second", Assert.Single(Opened).ArgumentList[0]);
+    }
+
+    [Fact]
+    public void Restart_from_the_pause_menu_reloads_the_same_level_scene_with_the_same_level()
+    {
+        MenuWalk.RegisterLevelSceneStandIn(Host.World, 4);
+        Host.World.LoadSceneNow(4);
+        Constants.CurrentLevel = 4;
+        Constants.scenetoload = 4;
+        Constants.isGamePause = true;
+        GameClock.TimeScale = 0f;
+        var stand = SceneObject.Find(MenuWalk.LevelSceneMarker);
+        var menu = Open(ResultMenus.PausePath);
+
+        Press(menu, "RestartButton");
+        Assert.Equal((false, 1f), (Constants.isGamePause, GameClock.TimeScale));
+        Host.StepSeconds(3.1f);
+
+        Assert.Equal((4, 4), (Scenes.CurrentIndex, Constants.CurrentLevel));
+        Assert.True(stand!.IsDestroyed);
+        Assert.NotNull(SceneObject.Find(MenuWalk.LevelSceneMarker));
+        Assert.False(IsOpen("PauseMenu(Clone)"));
+    }
+
+    [Fact]
+    public void Resume_closes_the_pause_menu_and_lets_time_run_again()
+    {
+        Constants.isGamePause = true;
+        GameClock.TimeScale = 0f;
+        var menu = Open(ResultMenus.PausePath);
+
+        Press(menu, "ResumeButton");
+
+        Assert.Equal((false, 1f), (Constants.isGamePause, GameClock.TimeScale));
+        Assert.False(IsOpen("PauseMenu(Clone)"));
+    }
+}

@@ -1,0 +1,104 @@
+using Skyscope.Ads;
+using Skyscope.Content;
+using Skyscope.Platform.Ads;
+using Skyscope.Screens;
+
+namespace Skyscope.Tests.Screens;
+
+public class StartupAndLoadingTests : ScreensTest
+{
+    // A quarter second is exact in binary, so the clock lands on 1.5 s without rounding.
+    private const float Frame = 0.25f;
+    private const int StandInScene = 5;
+
+    public StartupAndLoadingTests() => MenuWalk.RegisterLevelSceneStandIn(Host.World, StandInScene);
+
+    [Fact]
+    public void The_start_up_bar_is_half_full_at_half_time_and_the_menu_scene_follows_the_loading_time()
+    {
+        Host.World.LoadSceneNow(StartupScene.Index);
+        var loader = SceneObject.FindBehaviour<StartLoading>()!;
+
+        Host.Step(6, Frame);
+        Assert.Equal(0.5f, loader.loadingBar!.FillAmount, 4);
+        Assert.Equal("50%", loader.loadingText!.Text);
+
+        // The wait starts on the loader's first frame, a quarter second in: it ends on the frame at 3.25 s.
+        Host.Step(6, Frame);
+        Assert.Equal(StartupScene.Index, Scenes.CurrentIndex);
+        Host.Step(1, Frame);
+        Assert.Equal(MenuScene.Index, Scenes.CurrentIndex);
+        Assert.Equal(1, Constants.scenetoload);
+    }
+
+    [Fact]
+    public void The_loading_panel_measures_its_progress_from_its_own_start()
+    {
+        Host.World.LoadSceneNow(StandInScene);
+        Host.Step(160, Frame);
+        Constants.scenetoload = StandInScene;
+        var panel = Resources.Load(LoadingPanel.Path)!.Instantiate();
+        var loading = panel.Get<Loading>()!;
+
+        Host.Step(1, Frame);
+        Assert.Equal((40.25f, 0f), (loading.initializeTime, loading.loadingBar!.FillAmount));
+        Host.Step(6, Frame);
+        Assert.Equal(0.5f, loading.loadingBar.FillAmount, 4);
+        Assert.Equal("50%", loading.loadingText!.Text);
+    }
+
+    [Fact]
+    public void A_loading_panel_left_over_runs_its_bar_backwards_and_stops_after_twice_its_time()
+    {
+        Host.World.LoadSceneNow(StandInScene);
+        Constants.scenetoload = 9;
+        var loading = Resources.Load(LoadingPanel.Path)!.Instantiate().Get<Loading>()!;
+        Host.Step(1, Frame);
+
+        Host.Step(18, Frame);
+        Assert.Equal(0.5f, loading.loadingBar!.FillAmount, 4);
+        Assert.True(Log.Contains("There is no scene with index 9"));
+
+        Host.Step(9, Frame);
+        float stopped = loading.loadingBar.FillAmount;
+        Host.Step(12, Frame);
+        Assert.True(stopped < 0f, $"the bar stopped at {stopped}, not just past empty");
+        Assert.Equal(stopped, loading.loadingBar.FillAmount);
+        Assert.NotNull(SceneObject.Find("Loading(Clone)"));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_start_up_loader_shows_the_app_open_ad_only_after_a_first_run(bool menuSeenBefore)
+    {
+        if (menuSeenBefore)
+        {
+            PreferenceStore.SetInt("OpenFirstTime", 1);
+        }
+
+        Host.World.LoadSceneNow(StartupScene.Index);
+        var manager = AdsManager.Instance!;
+        Assert.True(StepUntil(() => manager.AdmobAppOpenAd != null), "no app-open ad loaded");
+        Assert.True(StepUntil(() => Scenes.CurrentIndex == MenuScene.Index), "the menu scene did not load");
+
+        Assert.Equal(menuSeenBefore, OnScreen?.Format == AdFormat.AppOpen);
+    }
+
+    [Fact]
+    public void A_later_scene_with_its_own_start_up_object_makes_no_second_manager()
+    {
+        Host.World.LoadSceneNow(StartupScene.Index);
+        Host.Step();
+        var ads = SceneObject.FindWithTag(AdsManagerTemplate.Tag);
+        var audio = SceneObject.FindWithTag(AudioManagerTemplate.Tag);
+
+        Host.World.LoadSceneNow(MenuScene.Index);
+        Host.Step();
+
+        Assert.NotNull(SceneObject.FindBehaviour<StartGame>());
+        Assert.Equal((1, 1), (Host.World.CountWithTag(AdsManagerTemplate.Tag), Host.World.CountWithTag(AudioManagerTemplate.Tag)));
+        Assert.Same(ads, SceneObject.FindWithTag(AdsManagerTemplate.Tag));
+        Assert.Same(audio, SceneObject.FindWithTag(AudioManagerTemplate.Tag));
+    }
+}

@@ -1,0 +1,131 @@
+using Skyscope.Ads;
+using Skyscope.Content;
+using Skyscope.Screens;
+
+namespace Skyscope.Tests.Screens;
+
+public class WeaponSelectionTests : ScreensTest
+{
+    private static CharacterSelection Screen(SceneObject panel) => panel.Get<CharacterSelection>()!;
+
+    private static IEnumerable<bool> ModelsShown(SceneObject panel) => Screen(panel).CharactorArray.Select(w => w.CharactorObject!.ActiveSelf);
+
+    [Fact]
+    public void Browsing_wraps_round_the_four_rifles_both_ways()
+    {
+        var panel = Open(WeaponSelectionPanel.Path);
+        Assert.Equal([true, false, false, false], ModelsShown(panel));
+
+        Press(panel, "LeftButton");
+        Assert.Equal(3, Constants.CurrentCharacter);
+        Assert.Equal([false, false, false, true], ModelsShown(panel));
+        Assert.Equal("Viper", Screen(panel).CharactorNameText!.Text);
+
+        Press(panel, "RightButton");
+        Assert.Equal(0, Constants.CurrentCharacter);
+        Assert.Equal([true, false, false, false], ModelsShown(panel));
+    }
+
+    [Fact]
+    public void The_first_rifle_starts_open_and_is_saved_open_when_first_shown()
+    {
+        var panel = Open(WeaponSelectionPanel.Path);
+
+        Assert.Equal(1, PreferenceStore.GetInt("CharacterUnlockStatusHunter"));
+        Assert.False(Screen(panel).UnlockLockButton!.ActiveSelf);
+        Assert.Equal("", Screen(panel).CharactorPriceTag!.Text);
+        Assert.Equal(0, PreferenceStore.GetInt("CharacterUnlockStatusRanger"));
+    }
+
+    [Theory]
+    [InlineData(1000, true)]
+    [InlineData(999, false)]
+    public void Unlocking_a_rifle_priced_1000_needs_at_least_1000_coins(int coins, bool unlocks)
+    {
+        PlayerPrefsManager.AddCredit(coins);
+        var panel = Open(WeaponSelectionPanel.Path);
+        Press(panel, "RightButton");
+        Assert.Equal("$1000", Screen(panel).CharactorPriceTag!.Text);
+
+        Press(panel, "UnlockButton");
+
+        Assert.Equal(unlocks ? "Charactor Unlocked!!" : "Not Enough Credit!!", ToastText());
+        Assert.Equal(unlocks ? 0 : 999, PlayerPrefsManager.AvailableCredit);
+        Assert.Equal(unlocks ? "$0" : "$999", Screen(panel).AvailableCredit!.Text);
+        Assert.Equal(!unlocks, Screen(panel).UnlockLockButton!.ActiveSelf);
+        Assert.Equal(unlocks ? "" : "$1000", Screen(panel).CharactorPriceTag!.Text);
+        Assert.Equal(unlocks ? 1 : 0, PreferenceStore.GetInt("CharacterUnlockStatusRanger"));
+    }
+
+    [Fact]
+    public void Play_refuses_a_locked_rifle_and_saves_an_open_one_before_opening_the_loading_panel()
+    {
+        PreferenceStore.SetInt("CharacterUnlockStatusFalcon", 1);
+        var panel = Open(WeaponSelectionPanel.Path);
+        Press(panel, "RightButton");
+        int clicks = ClickSounds();
+
+        Press(panel, "PlayButton");
+        Assert.Equal("Charactor Locked!", ToastText());
+        Assert.Equal(clicks + 1, ClickSounds());
+        Assert.True(IsOpen("WeaponSelection(Clone)"));
+        Assert.False(PreferenceStore.HasKey("CurrentCharacter0"));
+
+        Press(panel, "RightButton");
+        Press(panel, "PlayButton");
+        Assert.Equal(2, PreferenceStore.GetInt("CurrentCharacter0"));
+        Assert.False(IsOpen("WeaponSelection(Clone)"));
+        Assert.True(IsOpen("Loading(Clone)"));
+    }
+
+    [Fact]
+    public void Back_keeps_the_rifle_last_shown_in_the_level_state_but_not_in_the_saved_choice()
+    {
+        var panel = Open(WeaponSelectionPanel.Path);
+        Press(panel, "RightButton");
+
+        Press(panel, "BackButton");
+
+        Assert.Equal((1, 0), (Constants.CurrentCharacter, PlayerPrefsManager.CurrentCharacter));
+        Assert.True(IsOpen("LevelSelection(Clone)"));
+        Assert.False(IsOpen("WeaponSelection(Clone)"));
+    }
+
+    [Fact]
+    public void Given_coins_are_added_and_shown_at_once()
+    {
+        PlayerPrefsManager.AddCredit(200);
+        var panel = Open(WeaponSelectionPanel.Path);
+
+        Screen(panel).GiveCoins(1000);
+
+        Assert.Equal(1200, PlayerPrefsManager.AvailableCredit);
+        Assert.Equal("$1200", Screen(panel).AvailableCredit!.Text);
+    }
+
+    [Fact]
+    public void The_rewarded_video_button_asks_for_the_coin_reward()
+    {
+        var manager = CreateManager();
+        var panel = Open(WeaponSelectionPanel.Path);
+
+        Press(panel, "RewardedVideoIcon");
+
+        Assert.Equal(AdsManager.CoinReward, manager.DemandedReward);
+    }
+
+    [Theory]
+    [InlineData(7)]
+    [InlineData(-1)]
+    public void A_saved_rifle_that_is_not_in_the_list_shows_the_first_one(int saved)
+    {
+        PreferenceStore.SetInt("CurrentCharacter0", saved);
+
+        var panel = Open(WeaponSelectionPanel.Path);
+
+        Assert.Equal(0, Constants.CurrentCharacter);
+        Assert.Equal([true, false, false, false], ModelsShown(panel));
+        Assert.Equal("Hunter", Screen(panel).CharactorNameText!.Text);
+        Assert.True(Log.Contains($"Saved weapon {saved} is not in the list of 4"));
+    }
+}
