@@ -1,6 +1,5 @@
 using Skyscope.Content;
 using Skyscope.Platform.Host;
-using Skyscope.Platform.Render;
 using Skyscope.Platform.Scene;
 using Skyscope.Platform.Storage;
 
@@ -17,12 +16,7 @@ public static class Program
 
         var world = new World();
         GameContent.Register(world);
-        world.Build(() =>
-        {
-            // The opening view: the sky from where the player stands.
-            new SceneObject("Sky").Add<Sky>();
-            new SceneObject("Main Camera") { Tag = Camera.MainCameraTag }.Add<Camera>();
-        });
+        world.LoadSceneNow(StartupScene.Index);
 
         int exitCode = new WindowHost("Skyscope", 1280, 720).Run(world);
         Log.CloseFile();
