@@ -21,27 +21,36 @@ public static class RifleTemplates
     /// <summary>Where each rifle sits in front of the view camera.</summary>
     public static readonly Vector3 HoldPosition = new(0.22f, -0.26f, 0.52f);
 
+    /// <summary>The rifles in weapon-number order; the weapon selection screen offers the same four.</summary>
     private static readonly Rifle[] Rifles =
     [
         new("Hunter", new RifleLook(), SemiAuto: false, ClipSize: 5, FireRate: 0.2f, Kick: 8f, Cooldown: 0.6f,
             BoltSeconds: 0.9f, ReloadSeconds: 1.8f, ZoomSteps: [25f, 15f, 8f]),
-        new("Marksman", new RifleLook
+        new("Ranger", new RifleLook
         {
-            StockColor = new Rgba(0.12f, 0.12f, 0.13f),
-            MetalColor = new Rgba(0.3f, 0.31f, 0.33f),
-            ScopeColor = new Rgba(0.05f, 0.05f, 0.06f),
-            BarrelLength = 0.5f,
+            StockColor = new Rgba(0.3f, 0.34f, 0.2f),
+            BarrelLength = 0.7f,
         }, SemiAuto: true, ClipSize: 10, FireRate: 0.35f, Kick: 5f, Cooldown: 0.6f,
             BoltSeconds: 0.6f, ReloadSeconds: 2.2f, ZoomSteps: [28f, 18f, 10f]),
-        new("Magnum", new RifleLook
+        new("Falcon", new RifleLook
         {
-            StockColor = new Rgba(0.66f, 0.55f, 0.36f),
-            MetalColor = new Rgba(0.14f, 0.14f, 0.15f),
-            ScopeColor = new Rgba(0.2f, 0.19f, 0.15f),
-            BarrelLength = 0.85f,
+            StockColor = new Rgba(0.7f, 0.58f, 0.4f),
+            MetalColor = new Rgba(0.3f, 0.3f, 0.33f),
+            BarrelLength = 0.8f,
         }, SemiAuto: false, ClipSize: 4, FireRate: 0.2f, Kick: 14f, Cooldown: 0.9f,
             BoltSeconds: 1.25f, ReloadSeconds: 2.4f, ZoomSteps: [22f, 12f, 6f]),
+        new("Viper", new RifleLook
+        {
+            StockColor = new Rgba(0.09f, 0.09f, 0.1f),
+            MetalColor = new Rgba(0.56f, 0.58f, 0.62f),
+            ScopeColor = new Rgba(0.05f, 0.05f, 0.06f),
+            BarrelLength = 0.9f,
+        }, SemiAuto: true, ClipSize: 8, FireRate: 0.3f, Kick: 9f, Cooldown: 0.6f,
+            BoltSeconds: 0.6f, ReloadSeconds: 2.0f, ZoomSteps: [20f, 10f, 5f]),
     ];
+
+    /// <summary>How a rifle looks, by name.</summary>
+    public static RifleLook LookOf(string name) => Rifles.First(r => r.Name == name).Look;
 
     public static int Count => Rifles.Length;
 

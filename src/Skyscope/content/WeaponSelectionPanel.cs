@@ -28,10 +28,10 @@ public static class WeaponSelectionPanel
 
     private static readonly (string Name, RifleLook Look, bool Locked, int Price, float[] Stats)[] Rifles =
     [
-        ("Hunter", new RifleLook(), false, 0, [0.45f, 0.5f, 0.4f, 0.6f]),
-        ("Ranger", new RifleLook { StockColor = new Rgba(0.3f, 0.34f, 0.2f), BarrelLength = 0.7f }, true, 1000, [0.6f, 0.62f, 0.55f, 0.55f]),
-        ("Falcon", new RifleLook { StockColor = new Rgba(0.7f, 0.58f, 0.4f), MetalColor = new Rgba(0.3f, 0.3f, 0.33f), BarrelLength = 0.8f }, true, 2500, [0.75f, 0.8f, 0.72f, 0.66f]),
-        ("Viper", new RifleLook { StockColor = new Rgba(0.09f, 0.09f, 0.1f), MetalColor = new Rgba(0.56f, 0.58f, 0.62f), BarrelLength = 0.9f }, true, 5000, [0.95f, 0.92f, 0.9f, 0.82f]),
+        ("Hunter", RifleTemplates.LookOf("Hunter"), false, 0, [0.45f, 0.5f, 0.4f, 0.6f]),
+        ("Ranger", RifleTemplates.LookOf("Ranger"), true, 1000, [0.6f, 0.62f, 0.55f, 0.55f]),
+        ("Falcon", RifleTemplates.LookOf("Falcon"), true, 2500, [0.75f, 0.8f, 0.72f, 0.66f]),
+        ("Viper", RifleTemplates.LookOf("Viper"), true, 5000, [0.95f, 0.92f, 0.9f, 0.82f]),
     ];
 
     public static void Fill(Template template, Template? next, Template? previous)

@@ -90,7 +90,8 @@ public class PlayerContentTests : GameTest
         Assert.True(weapon.Depth > Camera.Main.Depth);
 
         Assert.Equal(RifleTemplates.Count, level.Handler.Guns.Length);
-        Assert.Equal(["Hunter", "Marksman", "Magnum"], RifleTemplates.Names);
+        var selection = Resources.Load("Menu/WeaponSelection")!.Root.GetInChildren<Skyscope.Screens.CharacterSelection>(includeInactive: true)!;
+        Assert.Equal(selection.CharactorArray.Select(c => c.CharactorName), RifleTemplates.Names);
         Assert.All(level.Handler.Guns, g => Assert.All(g.Owner.GetAllInChildren<Renderer>(includeInactive: true), r => Assert.Equal(PlayerRigTemplate.WeaponLayer, r.Owner.Layer)));
         Assert.Same(level.Handler.Guns[0], level.Handler.CurrentGun);
     }
