@@ -65,7 +65,7 @@ public static class EnvironmentEntries
         PlaceKit.Prop(root, "Islet", Rocks.Rock(2), islet - new Vector3(0f, 4f, 0f), yaw: 30f, scale: 16f);
         PlaceKit.Prop(root, "Islet Rock", Rocks.Rock(1), islet + new Vector3(9f, -3f, -4f), yaw: 80f, scale: 9f);
         Solid(root, "Lighthouse", Buildings.Lighthouse, islet + new Vector3(0f, 5f, 0f), 200f, new Vector3(6f, 25f, 6f));
-        (float X, float Z)[] buoys = [(-40f, 140f), (30f, 172f), (95f, 128f), (-115f, 205f), (60f, 300f)];
+        (float X, float Z)[] buoys = [(-40f, 140f), (30f, 172f), (62f, 128f), (-115f, 205f), (60f, 300f)];
         for (int i = 0; i < buoys.Length; i++)
         {
             PlaceKit.Prop(root, $"Buoy {i + 1}", Props.Buoy, new Vector3(buoys[i].X, 0f, buoys[i].Z), yaw: i * 60f);

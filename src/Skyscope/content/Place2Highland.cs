@@ -53,18 +53,21 @@ internal static class Place2Highland
         PlaceKit.AddSkyAndSun(root, Weather);
         PlaceKit.AddTerrain(root, terrain);
         PlaceKit.AddMeshes(root, Trees.Forest(terrain, count: 340, seed: 21, clearRadius: 45f));
-        PlaceKit.AddMeshes(root, Rocks.Strewn(terrain, count: 110, seed: 22, clearRadius: 6f));
+        PlaceKit.AddMeshes(root, Rocks.Strewn(terrain, count: 110, seed: 22, clearRadius: 16f));
         PlaceKit.AddClouds(root, Weather, count: 10, seed: 23, lowest: 130f);
         PlaceKit.Prop(root, "Cairn", Props.Cairn, PlaceKit.OnGround(terrain, -3.5f, 2f), yaw: 20f);
         PlaceKit.Prop(root, "Summit Rock", Rocks.Rock(1), PlaceKit.OnGround(terrain, 4f, -3f), yaw: 70f, scale: 2.2f);
         PlaceKit.Prop(root, "Summit Rock 2", Rocks.Rock(3), PlaceKit.OnGround(terrain, 5.5f, 1.5f), yaw: 10f, scale: 1.3f);
     }
 
-    /// <summary>The summit falls away ahead into a broad valley; behind and beside it the ridges keep their height.</summary>
+    /// <summary>
+    /// A broad mountain under the summit, so the top is a shoulder to stand on rather than a spike, falling away
+    /// ahead into a valley; behind and beside it the ridges keep their height.
+    /// </summary>
     private static float Valley(float x, float z)
     {
         float across = MathF.Exp(-(x * x) / (110f * 110f));
         float ahead = Math.Clamp((z - 20f) / 120f, 0f, 1f);
-        return -34f * across * ahead * ahead * (3f - (2f * ahead));
+        return (32f * PlaceKit.Bump(x, z, 0f, -20f, 170f)) - (34f * across * ahead * ahead * (3f - (2f * ahead)));
     }
 }

@@ -58,7 +58,7 @@ internal static class Place5Coast
         var random = new Random(54);
         for (int i = 0; i < 7; i++)
         {
-            float x = -150f + (i * 50f) + (random.NextSingle() * 20f);
+            float x = -150f + (i * 30f) + (random.NextSingle() * 15f);
             float z = 75f + (random.NextSingle() * 50f);
             PlaceKit.Prop(root, $"Sea Stack {i + 1}", Rocks.Rock(i), new Vector3(x, -3f, z), yaw: i * 47f, scale: 6f + (random.NextSingle() * 6f));
         }
@@ -69,7 +69,8 @@ internal static class Place5Coast
         (float X, float Z, float Yaw)[] houses =
         [
             (-38f, -18f, 30f), (-52f, -4f, 60f), (-30f, -42f, 15f), (-62f, -30f, 80f), (-45f, -60f, 5f),
-            (34f, -26f, -35f), (50f, -10f, -60f), (28f, -55f, -10f),
+            (34f, -26f, -35f), (50f, -10f, -60f), (28f, -55f, -10f), (150f, 95f, -110f), (162f, 122f, -95f),
+            (140f, 140f, -120f),
         ];
         for (int i = 0; i < houses.Length; i++)
         {
@@ -81,10 +82,14 @@ internal static class Place5Coast
         PlaceKit.Prop(root, "Bench Rock", Rocks.Rock(2), PlaceKit.OnGround(terrain, 3.5f, -2.5f), scale: 1.2f);
     }
 
-    /// <summary>Land behind a wavy cliff line some thirty units ahead; beyond it the sea floor falls away.</summary>
+    /// <summary>
+    /// Land behind a wavy cliff line some thirty units ahead, and a headland reaching out to sea on the right;
+    /// beyond the cliffs the sea floor falls away.
+    /// </summary>
     private static float Coastline(float x, float z)
     {
-        float edge = 32f + (14f * MathF.Sin(x / 55f)) + (6f * MathF.Sin(x / 17f));
+        float headland = Math.Clamp((x - 70f) / 110f, 0f, 1f);
+        float edge = 32f + (14f * MathF.Sin(x / 55f)) + (6f * MathF.Sin(x / 17f)) + (150f * headland * headland * (3f - (2f * headland)));
         float t = Math.Clamp((z - edge) / 22f, 0f, 1f);
         return MathX.Lerp(18f, -34f, t * t * (3f - (2f * t)));
     }

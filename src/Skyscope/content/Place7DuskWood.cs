@@ -38,6 +38,7 @@ internal static class Place7DuskWood
         FlatRadius = 9f,
         CenterHeight = Knoll,
         EdgeRise = 1.6f,
+        Sculpt = (x, z) => 20f * PlaceKit.Bump(x, z, 0f, 0f, 120f),
         Palette = new TerrainPalette
         {
             Meadow = new Rgba(0.42f, 0.44f, 0.2f),
@@ -52,9 +53,9 @@ internal static class Place7DuskWood
         PlaceKit.AddSkyAndSun(root, Weather);
         PlaceKit.AddTerrain(root, terrain);
         PlaceKit.AddMeshes(root, Trees.AutumnForest(terrain, count: 420, seed: 71, clearRadius: 30f));
-        PlaceKit.AddMeshes(root, Rocks.Strewn(terrain, count: 70, seed: 72, clearRadius: 5f));
+        PlaceKit.AddMeshes(root, Rocks.Strewn(terrain, count: 70, seed: 72, clearRadius: 16f));
         PlaceKit.AddClouds(root, Weather, count: 8, seed: 73, lowest: 120f);
         PlaceKit.Prop(root, "Chapel Ruin", Buildings.ChapelRuin, PlaceKit.OnGround(terrain, -9f, -14f) - new Vector3(0f, 0.3f, 0f), yaw: 35f);
-        PlaceKit.Prop(root, "Knoll Rock", Rocks.Rock(0), PlaceKit.OnGround(terrain, 5f, 3f), yaw: 40f, scale: 2.6f);
+        PlaceKit.Prop(root, "Knoll Rock", Rocks.Rock(0), PlaceKit.OnGround(terrain, 7f, -5f), yaw: 40f, scale: 2.2f);
     }
 }

@@ -129,7 +129,10 @@ public static class Buildings
         return b.Build("Lighthouse");
     });
 
-    /// <summary>Four splayed legs, braces, a ladder, a railed deck at <see cref="WatchtowerDeckHeight"/> and a roof.</summary>
+    /// <summary>
+    /// Four splayed legs, braces, a ladder and an open railed deck at <see cref="WatchtowerDeckHeight"/>: no roof, so
+    /// nothing hides the sky from whoever stands on it.
+    /// </summary>
     public static Mesh Watchtower => GeneratedAssets.Get("mesh:watchtower", () =>
     {
         var b = new MeshBuilder();
@@ -137,7 +140,7 @@ public static class Buildings
         foreach (var (x, z) in Corners(1f))
         {
             var foot = new Vector3(x * (half + 0.9f), 0f, z * (half + 0.9f));
-            var top = new Vector3(x * (half - 0.2f), deck + 3.2f, z * (half - 0.2f));
+            var top = new Vector3(x * (half - 0.1f), deck + 1.1f, z * (half - 0.1f));
             b.Frustum(foot, top, 0.22f, 0.18f, 5, Timber);
         }
 
@@ -154,11 +157,12 @@ public static class Buildings
         b.Box(new Vector3(0f, deck - 0.2f, 0f), new Vector3(half * 2f, 0.4f, half * 2f), Timber);
         foreach (var (x, z) in Corners(1f))
         {
-            b.Box(new Vector3(x * half, deck + 0.5f, 0f), new Vector3(0.12f, 0.12f, half * 2f), DarkTimber);
-            b.Box(new Vector3(0f, deck + 0.5f, z * half), new Vector3(half * 2f, 0.12f, 0.12f), DarkTimber);
+            b.Box(new Vector3(x * half, deck + 1f, 0f), new Vector3(0.12f, 0.12f, half * 2f), DarkTimber);
+            b.Box(new Vector3(0f, deck + 1f, z * half), new Vector3(half * 2f, 0.12f, 0.12f), DarkTimber);
+            b.Box(new Vector3(x * half, deck + 0.5f, 0f), new Vector3(0.08f, 0.08f, half * 2f), DarkTimber);
+            b.Box(new Vector3(0f, deck + 0.5f, z * half), new Vector3(half * 2f, 0.08f, 0.08f), DarkTimber);
         }
 
-        b.Frustum(new Vector3(0f, deck + 3.2f, 0f), new Vector3(0f, deck + 5f, 0f), (half + 0.6f) * 1.41f, 0f, 4, new Rgba(0.36f, 0.24f, 0.16f));
         for (int rung = 0; rung < 16; rung++)
         {
             b.Box(new Vector3(0f, 0.5f + (rung * 0.72f), -half - 0.7f), new Vector3(0.8f, 0.08f, 0.08f), Timber);
