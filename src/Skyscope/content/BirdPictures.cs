@@ -18,7 +18,7 @@ public static class BirdPictures
     public static Texture Of(BirdKind kind) => GeneratedAssets.Get($"texture:bird-picture:{kind}", () =>
     {
         var look = BirdTemplates.LookOf(kind);
-        var view = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -1.2f) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.42f);
+        var view = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -2.1f) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.35f);
         float raise = WingRaiseDegrees * MathX.Deg2Rad;
         var hinge = BirdModel.LeftWingHinge;
         var painter = new PortraitPainter()

@@ -52,7 +52,7 @@ internal static class Place2Highland
         var terrain = Terrain;
         PlaceKit.AddSkyAndSun(root, Weather);
         PlaceKit.AddTerrain(root, terrain);
-        PlaceKit.AddMeshes(root, Trees.Forest(terrain, count: 340, seed: 21, clearRadius: 45f));
+        PlaceKit.AddMeshes(root, Trees.Forest(terrain, count: 560, seed: 21, clearRadius: 45f));
         PlaceKit.AddMeshes(root, Rocks.Strewn(terrain, count: 110, seed: 22, clearRadius: 16f));
         PlaceKit.AddClouds(root, Weather, count: 10, seed: 23, lowest: 130f);
         PlaceKit.Prop(root, "Cairn", Props.Cairn, PlaceKit.OnGround(terrain, -3.5f, 2f), yaw: 20f);

@@ -31,7 +31,7 @@ internal static class Place4Lake
 
     public static Vector3 TowerFoot => new(0f, Shore, 0f);
 
-    public static PlayerSpot Spot => new(TowerFoot + new Vector3(0f, Buildings.WatchtowerDeckHeight, 0.6f), 0f);
+    public static PlayerSpot Spot => new(TowerFoot + new Vector3(0f, Buildings.WatchtowerDeckHeight, 0f), 0f);
 
     public static Terrain Terrain => GeneratedAssets.Get("terrain:place-4", () => new Terrain(new TerrainSettings
     {

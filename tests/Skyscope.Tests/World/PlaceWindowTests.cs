@@ -1,3 +1,4 @@
+using Raylib_cs;
 using Skyscope.Content;
 using Skyscope.Platform.Maths;
 using Skyscope.Platform.Net;
@@ -21,11 +22,27 @@ public class PlaceWindowTests(WindowDisplay display) : IClassFixture<WindowDispl
     [MemberData(nameof(ScenesAndLevels))]
     public void A_place_shows_sky_ground_and_birds_that_stand_out(int scene, int level)
     {
-        Assert.NotNull(display);
+        string path = Path.Combine(ShotFolder, $"place-{scene}.png");
+        var (shot, birds, moved) = display.Run(() => Draw(scene, level, path));
+
+        var skyRow = Average(shot, 40);
+        var groundRow = Average(shot, shot.Height - 30);
+        Assert.True(Difference(skyRow, groundRow) > 0.12f, $"sky {skyRow} and ground {groundRow} look alike");
+        Assert.True(moved, "the birds did not fly");
+        var (inView, standingOut) = (birds.InView, birds.StandingOut);
+        Assert.True(inView >= 3, $"only {inView} birds in view");
+        Assert.True(standingOut >= inView * 0.6f, $"{standingOut} of {inView} birds in view stand out from the sky");
+    }
+
+    private readonly record struct BirdCount(int InView, int StandingOut);
+
+    /// <summary>Builds the level's world, lets it run a second and a half, saves the last frame and counts the birds on it.</summary>
+    private static (Texture Shot, BirdCount Birds, bool Moved) Draw(int scene, int level, string path)
+    {
         using var host = new HeadlessHost();
-        var world = host.World;
+        Screen.SetSize(WindowDisplay.Width, WindowDisplay.Height);
         Camera camera = null!;
-        world.Build(() =>
+        host.Build(() =>
         {
             var spot = LevelPlaces.Build(scene).Spot;
             LevelWorld.EntryOf(scene)?.Instantiate();
@@ -36,31 +53,32 @@ public class PlaceWindowTests(WindowDisplay display) : IClassFixture<WindowDispl
             camera = eye.Add<Camera>();
             camera.FieldOfView = 60f;
         });
-        string path = Path.Combine(ShotFolder, $"place-{scene}.png");
-        Directory.CreateDirectory(ShotFolder);
-        File.Delete(path);
-        Screen.SetSize(WindowDisplay.Width, WindowDisplay.Height);
-        var birdsBefore = LevelWorld.Birds().Select(b => b.Node.Position).ToList();
-
-        int exit = new WindowHost($"place {scene}", WindowDisplay.Width, WindowDisplay.Height)
+        var before = LevelWorld.Birds().Select(b => b.Node.Position).ToList();
+        for (int frame = 0; frame < 90; frame++)
         {
-            FrameLimit = 90, FinalScreenshotPath = path, VSync = false, Resizable = false,
-        }.Run(world);
+            host.Loop.RunFrame(1f / 60f);
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            host.World.RunDraw(DrawPass.Scene);
+            if (frame == 89)
+            {
+                Directory.CreateDirectory(ShotFolder);
+                Rlgl.DrawRenderBatchActive();
+                var image = Raylib.LoadImageFromScreen();
+                Raylib.ExportImage(image, path);
+                Raylib.UnloadImage(image);
+            }
 
-        Assert.Equal(0, exit);
+            Raylib.EndDrawing();
+        }
+
+        bool moved = !before.SequenceEqual(LevelWorld.Birds().Select(b => b.Node.Position));
         var shot = ImageDecoder.Decode(File.ReadAllBytes(path), path, out string error) ?? throw new InvalidOperationException(error);
-        var skyRow = Average(shot, 40);
-        var groundRow = Average(shot, shot.Height - 30);
-        Assert.True(Difference(skyRow, groundRow) > 0.12f, $"sky {skyRow} and ground {groundRow} look alike");
-
-        var (inView, standingOut) = BirdsStandingOut(shot, camera);
-        Assert.True(inView >= 3, $"only {inView} birds in view");
-        Assert.True(standingOut >= inView * 0.6f, $"{standingOut} of {inView} birds in view stand out from the sky");
-        Assert.NotEqual(birdsBefore, LevelWorld.Birds().Select(b => b.Node.Position).ToList());
+        return (shot, BirdsStandingOut(shot, camera), moved);
     }
 
     /// <summary>Birds whose centre pixel differs clearly from the sky a little above them.</summary>
-    private static (int InView, int StandingOut) BirdsStandingOut(Texture shot, Camera camera)
+    private static BirdCount BirdsStandingOut(Texture shot, Camera camera)
     {
         int inView = 0, standingOut = 0;
         foreach (var bird in LevelWorld.Birds())
@@ -81,7 +99,7 @@ public class PlaceWindowTests(WindowDisplay display) : IClassFixture<WindowDispl
             }
         }
 
-        return (inView, standingOut);
+        return new BirdCount(inView, standingOut);
     }
 
     /// <summary>The pixel round a point that differs most from the sky: a bird may be a few pixels off its centre.</summary>

@@ -157,8 +157,8 @@ public static class Buildings
         b.Box(new Vector3(0f, deck - 0.2f, 0f), new Vector3(half * 2f, 0.4f, half * 2f), Timber);
         foreach (var (x, z) in Corners(1f))
         {
-            b.Box(new Vector3(x * half, deck + 1f, 0f), new Vector3(0.12f, 0.12f, half * 2f), DarkTimber);
-            b.Box(new Vector3(0f, deck + 1f, z * half), new Vector3(half * 2f, 0.12f, 0.12f), DarkTimber);
+            b.Box(new Vector3(x * half, deck + 0.95f, 0f), new Vector3(0.09f, 0.09f, half * 2f), Timber);
+            b.Box(new Vector3(0f, deck + 0.95f, z * half), new Vector3(half * 2f, 0.09f, 0.09f), Timber);
             b.Box(new Vector3(x * half, deck + 0.5f, 0f), new Vector3(0.08f, 0.08f, half * 2f), DarkTimber);
             b.Box(new Vector3(0f, deck + 0.5f, z * half), new Vector3(half * 2f, 0.08f, 0.08f), DarkTimber);
         }
