@@ -6,6 +6,7 @@ figures.AddRange(CoreFigures.All());
 figures.AddRange(PhysicsFigures.All());
 figures.AddRange(AdsFigures.All());
 figures.AddRange(InterfaceFigures.All());
+figures.AddRange(WorldFigures.All());
 
 if (args.Length > 0 && args[0] is "--list")
 {

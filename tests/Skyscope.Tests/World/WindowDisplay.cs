@@ -38,23 +38,17 @@ public sealed class WindowDisplay : IDisposable
             return;
         }
 
-        int number = Enumerable.Range(180, 40).First(n => !File.Exists($"/tmp/.X{n}-lock") && !File.Exists($"/tmp/.X11-unix/X{n}"));
-        _xvfb = Process.Start(new ProcessStartInfo("/usr/bin/Xvfb", $":{number} -screen 0 {Width}x{Height}x24 -nolisten tcp")
+        // Xvfb picks a free display itself and writes its number on the descriptor given: no guessing at free numbers.
+        _xvfb = Process.Start(new ProcessStartInfo("/usr/bin/Xvfb", $"-displayfd 1 -screen 0 {Width}x{Height}x24 -nolisten tcp")
         {
             RedirectStandardError = true,
             RedirectStandardOutput = true,
         })!;
         _xvfb.BeginErrorReadLine();
-        _xvfb.BeginOutputReadLine();
-        var waited = Stopwatch.StartNew();
-        while (!File.Exists($"/tmp/.X11-unix/X{number}"))
+        var line = _xvfb.StandardOutput.ReadLineAsync();
+        if (!line.Wait(TimeSpan.FromSeconds(10)) || !int.TryParse(line.Result, out int number))
         {
-            if (_xvfb.HasExited || waited.Elapsed > TimeSpan.FromSeconds(10))
-            {
-                throw new InvalidOperationException($"Xvfb :{number} did not start.");
-            }
-
-            Thread.Sleep(20);
+            throw new InvalidOperationException("Xvfb did not start or did not say which display it took.");
         }
 
         // GLFW reads the process environment itself, which Environment.SetEnvironmentVariable does not change.
