@@ -10,6 +10,7 @@ figures.AddRange(RenderFigures.All());
 figures.AddRange(BallisticsFigures.All());
 figures.AddRange(WeaponFigures.All());
 figures.AddRange(MenuFigures.All());
+figures.AddRange(WorldFigures.All());
 
 if (args.Length > 0 && args[0] is "--list")
 {

@@ -13,6 +13,7 @@ namespace Skyscope.Content;
 /// </summary>
 public static class BriefingTemplate
 {
+    public const string Path = "Mission/Briefing";
     public const string Tag = "MissonDescription";
 
     public static Template Build() => Template.Create("MissionDescription", root =>
@@ -40,11 +41,7 @@ public static class BriefingTemplate
         description.Eagle = Picture(pictures, BirdKind.Eagle);
         description.Owl = Picture(pictures, BirdKind.Owl);
         description.Crow = Picture(pictures, BirdKind.Crow);
-        pictures.Add<StripLayout>(s =>
-        {
-            s.Spacing = 14f;
-            s.Centered = true;
-        });
+        pictures.Add<StripLayout>(s => s.Spacing = 14f);
 
         var text = MenuStyle.Label(card, "MissionText", MenuStyle.Center, new Vector2(800f, 170f), new Vector2(0f, -40f), "", 30f);
         text.Owner.Add<TW_Regular>(t => t.pointer = 3);

@@ -15,5 +15,7 @@ public static class GameContent
         MenuPanels.Register(world.Resources);
         world.Scenes.Register(StartupScene.Index, StartupScene.Build);
         world.Scenes.Register(MenuScene.Index, MenuScene.Build);
+        world.Resources.Register(BriefingTemplate.Path, BriefingTemplate.Build);
+        LevelScene.Register(world.Scenes);
     }
 }

@@ -19,6 +19,12 @@ public sealed record BirdLook
 
     public Rgba BeakColor { get; init; } = new(0.95f, 0.62f, 0.12f);
 
+    /// <summary>Colour of the head when it differs from the body's (a duck's green head, an eagle's white one).</summary>
+    public Rgba? HeadColor { get; init; }
+
+    /// <summary>Head size against a pigeon's: an owl's round head is larger.</summary>
+    public float HeadSize { get; init; } = 1f;
+
     public static readonly BirdLook Pigeon = new();
 
     public static readonly BirdLook Crow = new()
@@ -50,5 +56,5 @@ public sealed record BirdLook
     };
 
     internal string Key =>
-        FormattableString.Invariant($"{WingSpan:0.###}|{BodyColor}|{BellyColor}|{WingColor}|{BeakColor}");
+        FormattableString.Invariant($"{WingSpan:0.###}|{BodyColor}|{BellyColor}|{WingColor}|{BeakColor}|{HeadColor}|{HeadSize:0.###}");
 }

@@ -16,17 +16,24 @@ public static class BirdModel
     public const string LeftWingName = "LeftWing";
     public const string RightWingName = "RightWing";
 
-    private static readonly Vector3 LeftHinge = new(-0.16f, 0.07f, 0.04f);
+    /// <summary>Where the left wing's node sits on the body; the right wing's mirrors it across x.</summary>
+    public static readonly Vector3 LeftWingHinge = new(-0.16f, 0.07f, 0.04f);
 
     /// <summary>Builds a bird under a parent (a template root, say), or as a scene root when there is none.</summary>
     public static SceneObject Create(string name, BirdLook look, SceneObject? parent = null)
     {
         var root = new SceneObject(name, parent);
+        Dress(root, look);
+        return root;
+    }
+
+    /// <summary>Gives an existing object a bird's scale, body and wings (a template root, say).</summary>
+    public static void Dress(SceneObject root, BirdLook look)
+    {
         root.Node.LocalScale = new Vector3(look.Size);
         Part(BodyName, root, BodyMesh(look), Vector3.Zero);
-        Part(LeftWingName, root, WingMesh(look, left: true), LeftHinge);
-        Part(RightWingName, root, WingMesh(look, left: false), LeftHinge with { X = -LeftHinge.X });
-        return root;
+        Part(LeftWingName, root, WingMesh(look, left: true), LeftWingHinge);
+        Part(RightWingName, root, WingMesh(look, left: false), LeftWingHinge with { X = -LeftWingHinge.X });
     }
 
     /// <summary>Both wings beating up and down by <paramref name="degrees"/>, once per <paramref name="seconds"/>.</summary>
@@ -38,13 +45,18 @@ public static class BirdModel
     public static Mesh BodyMesh(BirdLook look) => GeneratedAssets.Get($"mesh:bird-body:{look.Key}", () =>
     {
         var eye = new Rgba(0.05f, 0.05f, 0.05f);
+        var head = new Vector3(0f, 0.1f, 0.38f);
+        float s = look.HeadSize;
+
+        // Eyes and beak keep their place on the head as it grows.
+        Vector3 OnHead(float x, float y, float z) => head + ((new Vector3(x, y, z) - head) * s);
         return new MeshBuilder()
             .Ball(Vector3.Zero, new Vector3(0.2f, 0.19f, 0.42f), 1, look.BodyColor, roughness: 0.04f, seed: 1)
             .Ball(new Vector3(0f, -0.06f, 0.03f), new Vector3(0.17f, 0.15f, 0.36f), 1, look.BellyColor, seed: 2)
-            .Ball(new Vector3(0f, 0.1f, 0.38f), new Vector3(0.14f, 0.14f, 0.15f), 1, look.BodyColor, seed: 3)
-            .Frustum(new Vector3(0f, 0.09f, 0.5f), new Vector3(0f, 0.06f, 0.66f), 0.05f, 0f, 5, look.BeakColor)
-            .Ball(new Vector3(-0.1f, 0.15f, 0.45f), new Vector3(0.028f), 0, eye)
-            .Ball(new Vector3(0.1f, 0.15f, 0.45f), new Vector3(0.028f), 0, eye)
+            .Ball(head, new Vector3(0.14f, 0.14f, 0.15f) * s, 1, look.HeadColor ?? look.BodyColor, seed: 3)
+            .Frustum(OnHead(0f, 0.09f, 0.5f), OnHead(0f, 0.06f, 0.66f), 0.05f * s, 0f, 5, look.BeakColor)
+            .Ball(OnHead(-0.1f, 0.15f, 0.45f), new Vector3(0.028f * s), 0, eye)
+            .Ball(OnHead(0.1f, 0.15f, 0.45f), new Vector3(0.028f * s), 0, eye)
             .TwoSidedTriangle(new Vector3(0f, 0.03f, -0.3f), new Vector3(-0.2f, 0.04f, -0.72f), new Vector3(0.2f, 0.04f, -0.72f), look.WingColor, look.WingColor.Scale(0.8f))
             .Build("Bird body");
     });
@@ -56,7 +68,7 @@ public static class BirdModel
     public static Mesh WingMesh(BirdLook look, bool left) => GeneratedAssets.Get($"mesh:bird-wing:{left}:{look.Key}", () =>
     {
         float side = left ? -1f : 1f;
-        float reach = (look.WingSpan * 0.5f) - MathF.Abs(LeftHinge.X);
+        float reach = (look.WingSpan * 0.5f) - MathF.Abs(LeftWingHinge.X);
         Vector3 At(float across, float along) => new(side * reach * across, reach * across * 0.18f, along);
         var root = At(0f, 0.2f);
         Vector3[] edge = [At(0f, -0.18f), At(0.45f, -0.3f), At(1f, -0.16f), At(0.92f, 0.02f), At(0.5f, 0.22f)];

@@ -9,7 +9,8 @@ internal static class Scatter
     private const int ChunkVertexBudget = Mesh.MaxVertices - 4000;
 
     public static IReadOnlyList<Mesh> OverTerrain(
-        string name, Terrain terrain, int count, int seed, float clearRadius, float maxSlope, (float Min, float Max) scale, Func<Random, Mesh> pick)
+        string name, Terrain terrain, int count, int seed, float clearRadius, float maxSlope, (float Min, float Max) scale, Func<Random, Mesh> pick,
+        float minHeight = float.NegativeInfinity)
     {
         var random = new Random(seed);
         var chunks = new List<Mesh>();
@@ -20,7 +21,7 @@ internal static class Scatter
         {
             float x = ((float)random.NextDouble() * 2f - 1f) * half;
             float z = ((float)random.NextDouble() * 2f - 1f) * half;
-            if ((x * x) + (z * z) < clearRadius * clearRadius || Slope(terrain, x, z) > maxSlope)
+            if ((x * x) + (z * z) < clearRadius * clearRadius || Slope(terrain, x, z) > maxSlope || terrain.HeightAt(x, z) < minHeight)
             {
                 continue;
             }

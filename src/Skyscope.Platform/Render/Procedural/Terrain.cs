@@ -10,11 +10,6 @@ namespace Skyscope.Platform.Render.Procedural;
 /// </summary>
 public sealed class Terrain
 {
-    private static readonly Rgba Meadow = new(0.36f, 0.55f, 0.22f);
-    private static readonly Rgba DryGrass = new(0.58f, 0.6f, 0.3f);
-    private static readonly Rgba Soil = new(0.45f, 0.37f, 0.26f);
-    private static readonly Rgba Stone = new(0.5f, 0.5f, 0.48f);
-
     private readonly float[] _heights;
 
     public Terrain(TerrainSettings settings)
@@ -80,6 +75,7 @@ public sealed class Terrain
         float fromCenter = MathF.Sqrt((x * x) + (z * z));
         float edge = fromCenter / (Settings.Size * 0.5f);
         hills += Settings.HeightScale * Settings.EdgeRise * 0.25f * edge * edge;
+        hills += Settings.Sculpt?.Invoke(x, z) ?? 0f;
         float flat = Curves.SmoothStep(Settings.FlatRadius, Settings.FlatRadius * 2.5f, fromCenter);
         return Settings.CenterHeight + ((hills - Settings.CenterHeight) * flat);
     }
@@ -126,8 +122,24 @@ public sealed class Terrain
         float steep = 1f - normal.Y;
         float height = (position.Y - Settings.CenterHeight) / MathF.Max(Settings.HeightScale, 1e-3f);
         float speckle = FractalNoise.Sample(position.X * 0.04f, position.Z * 0.04f, 3);
-        var grass = Rgba.Lerp(Meadow, DryGrass, Curves.SmoothStep(0.15f, 0.65f, height + ((speckle - 0.5f) * 0.9f)));
-        var ground = Rgba.Lerp(grass, Soil, Curves.SmoothStep(0.12f, 0.3f, steep));
-        return Rgba.Lerp(ground, Stone, Curves.SmoothStep(0.3f, 0.5f, steep));
+        var palette = Settings.Palette;
+        var grass = Rgba.Lerp(palette.Meadow, palette.DryGrass, Curves.SmoothStep(0.15f, 0.65f, height + ((speckle - 0.5f) * 0.9f)));
+        var ground = Rgba.Lerp(grass, palette.Soil, Curves.SmoothStep(0.12f, 0.3f, steep));
+        ground = Rgba.Lerp(ground, palette.Stone, Curves.SmoothStep(0.3f, 0.5f, steep));
+
+        // Sand and snow follow absolute height, broken up by the same speckle so their edges are not ruled lines.
+        float wobble = (speckle - 0.5f) * 3f;
+        if (float.IsFinite(palette.SandBelow))
+        {
+            ground = Rgba.Lerp(ground, palette.Sand, 1f - Curves.SmoothStep(palette.SandBelow - 1f, palette.SandBelow + 1f, position.Y + wobble));
+        }
+
+        if (float.IsFinite(palette.SnowAbove))
+        {
+            float snow = Curves.SmoothStep(palette.SnowAbove - 2f, palette.SnowAbove + 2f, position.Y + (wobble * 2f));
+            ground = Rgba.Lerp(ground, palette.Snow, snow * (1f - Curves.SmoothStep(0.45f, 0.7f, steep)));
+        }
+
+        return ground;
     }
 }

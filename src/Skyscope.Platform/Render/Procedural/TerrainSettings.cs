@@ -29,4 +29,12 @@ public sealed record TerrainSettings
 
     /// <summary>Hills rise towards the edges by this factor, framing the view.</summary>
     public float EdgeRise { get; init; } = 1.6f;
+
+    /// <summary>
+    /// Height added to the noise at a point (x, z): a lake's basin, a sea, a ridge. The centre is still flattened
+    /// to <see cref="CenterHeight"/> afterwards.
+    /// </summary>
+    public Func<float, float, float>? Sculpt { get; init; }
+
+    public TerrainPalette Palette { get; init; } = TerrainPalette.Default;
 }

@@ -40,13 +40,31 @@ public static class Trees
         return builder.Build($"Broadleaf {variant}");
     });
 
+    /// <summary>A broadleaf tree in autumn: leaves from amber to rust.</summary>
+    public static Mesh AutumnBroadleaf(int variant = 0) => GeneratedAssets.Get($"mesh:autumn-broadleaf:{Wrap(variant)}", () =>
+    {
+        var random = new Random(500 + Wrap(variant));
+        var leaves = Rgba.Lerp(new Rgba(0.85f, 0.48f, 0.12f), new Rgba(0.62f, 0.2f, 0.08f), (float)random.NextDouble());
+        var builder = new MeshBuilder();
+        builder.Frustum(Vector3.Zero, new Vector3(0f, 3.6f, 0f), 0.3f, 0.18f, 6, Bark);
+        builder.Ball(new Vector3(0f, 5f, 0f), new Vector3(2.4f, 2.1f, 2.4f), 1, leaves, roughness: 0.18f, seed: variant);
+        builder.Ball(new Vector3(0.9f, 4.2f, 0.4f), new Vector3(1.5f, 1.3f, 1.5f), 1, leaves.Scale(0.85f), roughness: 0.2f, seed: variant + 7);
+        return builder.Build($"Autumn broadleaf {variant}");
+    });
+
+    /// <summary>An autumn wood: mostly turning broadleaves with a few dark pines among them.</summary>
+    public static IReadOnlyList<Mesh> AutumnForest(Terrain terrain, int count, int seed = 1, float clearRadius = 40f, float minHeight = float.NegativeInfinity) =>
+        Scatter.OverTerrain("Autumn forest", terrain, count, seed, clearRadius, maxSlope: 0.6f, (0.8f, 1.4f),
+            random => random.Next(4) == 0 ? Pine(random.Next(Variants)) : AutumnBroadleaf(random.Next(Variants)), minHeight);
+
     /// <summary>
     /// A mixed forest: <paramref name="count"/> trees at random spots on ground that is not steep, none within
-    /// <paramref name="clearRadius"/> of the centre, merged into a few meshes.
+    /// <paramref name="clearRadius"/> of the centre nor below <paramref name="minHeight"/> (under water), merged
+    /// into a few meshes.
     /// </summary>
-    public static IReadOnlyList<Mesh> Forest(Terrain terrain, int count, int seed = 1, float clearRadius = 40f) =>
+    public static IReadOnlyList<Mesh> Forest(Terrain terrain, int count, int seed = 1, float clearRadius = 40f, float minHeight = float.NegativeInfinity) =>
         Scatter.OverTerrain("Forest", terrain, count, seed, clearRadius, maxSlope: 0.6f, (0.7f, 1.35f),
-            random => random.Next(3) == 0 ? Broadleaf(random.Next(Variants)) : Pine(random.Next(Variants)));
+            random => random.Next(3) == 0 ? Broadleaf(random.Next(Variants)) : Pine(random.Next(Variants)), minHeight);
 
     private static int Wrap(int variant) => ((variant % Variants) + Variants) % Variants;
 }

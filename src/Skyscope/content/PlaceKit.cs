@@ -1,0 +1,119 @@
+using System.Numerics;
+using Skyscope.Platform.Maths;
+using Skyscope.Platform.Physics;
+using Skyscope.Platform.Render;
+using Skyscope.Platform.Render.Procedural;
+using Skyscope.Platform.Scene;
+
+namespace Skyscope.Content;
+
+/// <summary>The pieces every place is made of: sky and sun, ground with its collider, water, clouds and props.</summary>
+internal static class PlaceKit
+{
+    /// <summary>The tag of level geometry that stops a bullet.</summary>
+    public const string SceneTag = "scene";
+
+    public static void AddSkyAndSun(SceneObject root, PlaceWeather weather)
+    {
+        var sky = new SceneObject("Sky", root).Add<Sky>();
+        sky.ZenithColor = weather.Zenith;
+        sky.HorizonColor = weather.Horizon;
+        sky.GroundColor = weather.Ground;
+        sky.SunColor = weather.SunColor;
+        sky.SunDirection = Vector3.Normalize(weather.SunDirection);
+        sky.AmbientColor = weather.Ambient;
+        sky.FogDensity = weather.FogDensity;
+        sky.Material.SetFloat(Sky.ExposureProperty, weather.Exposure);
+
+        var sun = new SceneObject("Sun", root).Add<Light>();
+        sun.Node.Forward = -sky.SunDirection;
+        sun.Color = weather.SunColor;
+        sun.Intensity = weather.SunIntensity;
+    }
+
+    /// <summary>The drawn ground, and its heights as a terrain collider that stops bullets.</summary>
+    public static void AddTerrain(SceneObject root, Terrain terrain)
+    {
+        var ground = Place(root, "Terrain", terrain.Mesh, ProceduralMaterials.Ground);
+        var collider = new SceneObject("Terrain Collider", ground) { Tag = SceneTag };
+        float half = terrain.Settings.Size * 0.5f;
+        collider.Node.LocalPosition = new Vector3(-half, 0f, -half);
+        int samples = terrain.CellsPerSide + 1;
+        collider.Add(new TerrainCollider
+        {
+            SamplesX = samples,
+            SamplesZ = samples,
+            CellSize = terrain.CellSize,
+            Heights = [.. terrain.Positions.Select(p => p.Y)],
+        });
+    }
+
+    /// <summary>A box that people stand on and bullets stop at, drawn by whatever mesh covers it.</summary>
+    public static void AddFloor(SceneObject root, string name, Vector3 center, Vector3 size, float yaw = 0f)
+    {
+        var floor = new SceneObject(name, root) { Tag = SceneTag };
+        floor.Node.Position = center;
+        floor.Node.Rotation = Rotations.FromEuler(0f, yaw, 0f);
+        floor.Add(new BoxCollider { Size = size });
+    }
+
+    public static void AddMeshes(SceneObject root, IEnumerable<Mesh> meshes)
+    {
+        foreach (var mesh in meshes)
+        {
+            Place(root, mesh.Name, mesh, ProceduralMaterials.VertexColored);
+        }
+    }
+
+    public static SceneObject AddWater(SceneObject root, float size, float height)
+    {
+        var water = Place(root, "Water", Water.Surface(size), Water.CreateMaterial());
+        water.Node.Position = new Vector3(0f, height, 0f);
+        return water;
+    }
+
+    /// <summary>Cloud puffs in a ring round the place, high enough that no bird flies through them.</summary>
+    public static void AddClouds(SceneObject root, PlaceWeather weather, int count, int seed, float lowest = 110f)
+    {
+        var material = Clouds.Material.Copy("Cloud");
+        material.Color = weather.CloudColor;
+        var random = new Random(seed);
+        for (int i = 0; i < count; i++)
+        {
+            float angle = (i / (float)count * MathF.Tau) + (random.NextSingle() * 0.5f);
+            float distance = 260f + (random.NextSingle() * 220f);
+            var cloud = Place(root, $"Cloud {i + 1}", Clouds.Puff(i), material);
+            cloud.Node.Position = new Vector3(MathF.Sin(angle) * distance, lowest + (random.NextSingle() * 40f), MathF.Cos(angle) * distance);
+            cloud.Node.EulerAngles = new Vector3(0f, random.NextSingle() * 360f, 0f);
+            cloud.Node.LocalScale = new Vector3(1f + (random.NextSingle() * 0.8f));
+        }
+    }
+
+    /// <summary>A prop standing on the ground (or the water) at a point, turned by a yaw in degrees.</summary>
+    public static SceneObject Prop(SceneObject root, string name, Mesh mesh, Vector3 position, float yaw = 0f, float scale = 1f)
+    {
+        var prop = Place(root, name, mesh, ProceduralMaterials.VertexColored);
+        prop.Node.Position = position;
+        prop.Node.Rotation = Rotations.FromEuler(0f, yaw, 0f);
+        prop.Node.LocalScale = new Vector3(scale);
+        return prop;
+    }
+
+    /// <summary>A point on the ground of a terrain.</summary>
+    public static Vector3 OnGround(Terrain terrain, float x, float z) => new(x, terrain.HeightAt(x, z), z);
+
+    /// <summary>0 outside a radius, rising smoothly to 1 at the middle: the shape of a basin or a mound.</summary>
+    public static float Bump(float x, float z, float centerX, float centerZ, float radius)
+    {
+        float d = MathF.Sqrt(((x - centerX) * (x - centerX)) + ((z - centerZ) * (z - centerZ))) / radius;
+        float t = Math.Clamp(1f - d, 0f, 1f);
+        return t * t * (3f - (2f * t));
+    }
+
+    private static SceneObject Place(SceneObject root, string name, Mesh mesh, Material material)
+    {
+        var o = new SceneObject(name, root);
+        o.Add(new MeshRenderer { Mesh = mesh, Material = material });
+        return o;
+    }
+}

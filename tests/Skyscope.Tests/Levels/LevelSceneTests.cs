@@ -1,0 +1,68 @@
+using Skyscope.Mission;
+using Skyscope.Platform.Render;
+using Skyscope.Weapon;
+
+namespace Skyscope.Tests.Levels;
+
+public class LevelSceneTests : GameTest
+{
+    public static TheoryData<int> AllLevels()
+    {
+        var levels = new TheoryData<int>();
+        for (int level = 0; level < Constants.LevelCount; level++)
+        {
+            levels.Add(level);
+        }
+
+        return levels;
+    }
+
+    [Theory]
+    [MemberData(nameof(AllLevels))]
+    public void Every_level_loads_in_its_scene_with_its_targets_the_player_and_the_hud(int level)
+    {
+        Constants.CurrentLevel = level;
+        Constants.scenetoload = Constants.SceneIndexOf(level);
+        Host.World.LoadSceneNow(Constants.scenetoload);
+        Host.StepSeconds(1.2f);
+
+        Assert.Equal(Constants.SceneIndexOf(level), Scenes.CurrentIndex);
+        Assert.Equal(Constants.TargetsPerLevel[level], SceneObject.FindAllWithTag("Targets").Count);
+        Assert.Equal(Constants.TargetsPerLevel[level], Constants.totalTargets);
+        Assert.Equal(Constants.bulletsPerLevel[level], Constants.bulletsLeft);
+        Assert.NotNull(SceneObject.FindBehaviour<GunHanddle>()!.CurrentGun);
+        Assert.NotNull(Camera.Main);
+        Assert.NotNull(SceneObject.FindWithTag("MissonDescription"));
+        Assert.True(Constants.isGamePause);
+        Assert.DoesNotContain(Log.Entries, e => e.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void A_bullet_fired_from_the_view_at_a_target_bird_brings_it_down_and_counts_it()
+    {
+        Constants.CurrentLevel = 0;
+        Constants.scenetoload = 3;
+        Host.World.LoadSceneNow(3);
+        Host.StepSeconds(1.2f);
+        Description.instance!.destoryDescription();
+        Host.Step();
+
+        var bird = SceneObject.FindWithTag("Targets")!;
+        var camera = Camera.Main!;
+        var bullet = Resources.Load(Skyscope.Content.BulletTemplate.Path)!;
+        for (int attempt = 0; attempt < 5 && !bird.IsDestroyRequested && !bird.IsDestroyed; attempt++)
+        {
+            // As the rifle does: spawn at the view, then turn the bullet before its first step.
+            var direction = AutoAimer.Lead(Host, bird, camera.Node.Position);
+            var shot = bullet.Instantiate(camera.Node.Position, camera.Node.Rotation);
+            shot.Node.Forward = direction;
+            Host.StepSeconds(0.5f);
+        }
+
+        Assert.True(bird.IsDestroyed, "the bird was not brought down");
+        Host.StepSeconds(2.5f);
+        Assert.Equal(0, Constants.totalTargets);
+        Assert.True(Constants.isParkingComplete);
+        Assert.NotNull(SceneObject.FindWithTag("LevelClearMenu"));
+    }
+}
