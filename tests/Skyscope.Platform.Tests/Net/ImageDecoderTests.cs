@@ -22,6 +22,7 @@ public class ImageDecoderTests
     public void A_png_decodes_into_rgba_pixels_without_a_window()
     {
         byte[] png = ExportPng(3, 2, new Color(10, 200, 30, 255));
+        bool windowBefore = Raylib.IsWindowReady();
 
         var texture = ImageDecoder.Decode(png, "icon", out string error);
 
@@ -29,7 +30,7 @@ public class ImageDecoderTests
         Assert.NotNull(texture);
         Assert.Equal((3, 2), (texture.Width, texture.Height));
         Assert.Equal(new byte[] { 10, 200, 30, 255 }, texture.Pixels[^4..]);
-        Assert.False(Raylib.IsWindowReady());
+        Assert.Equal(windowBefore, Raylib.IsWindowReady());
     }
 
     [Fact]

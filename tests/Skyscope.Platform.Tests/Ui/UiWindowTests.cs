@@ -20,7 +20,6 @@ public class UiWindowTests(TestWindow window) : IClassFixture<TestWindow>
     private const float PanelCentreY = 400;
     private const float PanelHeight = 500;
 
-    private static readonly string ShotFolder = Path.Combine(AppContext.BaseDirectory, "screenshots");
 
     private sealed class HelpOverlay : Behaviour
     {
@@ -49,16 +48,16 @@ public class UiWindowTests(TestWindow window) : IClassFixture<TestWindow>
             var menu = BuildMenu();
             new SceneObject("help").Add<HelpOverlay>();
 
-            RunFrames(host, 45);
+            WindowFrames.Run(host, 45);
             using var beforeShot = Capture(host, "ui-window-before.png");
 
             var button = menu.Play.Get<RectNode>()!.Placement.CanvasCenter;
             script.MoveMouseTo(button);
-            RunFrames(host, 2);
+            WindowFrames.Run(host, 2);
             script.Hold(MouseButton.Left);
-            RunFrames(host, 2);
+            WindowFrames.Run(host, 2);
             script.Release(MouseButton.Left);
-            RunFrames(host, 3);
+            WindowFrames.Run(host, 3);
             int playing = Platform.Audio.Audio.Voices.Count(v => v.Clip == SoundKit.ButtonClick);
             using var afterShot = Capture(host, "ui-window-after.png");
             return (Probe(beforeShot.Image), Probe(afterShot.Image), playing,
@@ -189,36 +188,9 @@ public class UiWindowTests(TestWindow window) : IClassFixture<TestWindow>
         return o;
     }
 
-    private static void RunFrames(HeadlessHost host, int frames)
-    {
-        for (int i = 0; i < frames; i++)
-        {
-            host.Loop.RunFrame(1f / 60f);
-            Raylib.BeginDrawing();
-            Draw(host);
-            Raylib.EndDrawing();
-        }
-    }
-
-    private static void Draw(HeadlessHost host)
-    {
-        Raylib.ClearBackground(Raylib_cs.Color.Black);
-        host.World.RunDraw(DrawPass.Scene);
-        host.World.RunDraw(DrawPass.Interface);
-        host.Loop.RunGui();
-        host.World.RunDraw(DrawPass.Overlay);
-    }
-
     private static Shot Capture(HeadlessHost host, string fileName)
     {
-        host.Loop.RunFrame(1f / 60f);
-        Raylib.BeginDrawing();
-        Draw(host);
-        Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
-        Raylib.EndDrawing();
-        Directory.CreateDirectory(ShotFolder);
-        Raylib.ExportImage(image, Path.Combine(ShotFolder, fileName));
+        var image = WindowFrames.Capture(host, fileName);
         return new Shot(image);
     }
 

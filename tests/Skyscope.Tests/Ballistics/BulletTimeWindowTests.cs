@@ -21,7 +21,6 @@ public class BulletTimeWindowTests(TestWindow window) : IClassFixture<TestWindow
     private const int Width = TestWindow.Width;
     private const int Height = TestWindow.Height;
 
-    private static readonly string ShotFolder = Path.Combine(AppContext.BaseDirectory, "screenshots");
 
     private sealed class Range
     {
@@ -46,7 +45,7 @@ public class BulletTimeWindowTests(TestWindow window) : IClassFixture<TestWindow
             Range range = null!;
             host.Build(() => range = BuildRange());
             // Past the camera's first two seconds, before which no action has ended and its distance factor is still 0.
-            RunFrames(host, 150);
+            WindowFrames.Run(host, 150);
             var aimView = Capture(host, "bullet-time-1-aim.png");
 
             // The rifle's spawning contract: at the view camera's position with its rotation, then the shot's direction.
@@ -58,7 +57,7 @@ public class BulletTimeWindowTests(TestWindow window) : IClassFixture<TestWindow
             bool filmed = false;
             for (int frame = 0; frame < 400 && !range.Bird.IsDestroyRequested; frame++)
             {
-                RunFrames(host, 1);
+                WindowFrames.Run(host, 1);
                 filmed |= range.Action.InAction && range.Action.MainCamera!.Enabled && !range.Player.Enabled;
                 if (filmed && !bullet.Owner.IsDestroyed && Vector3.Distance(bullet.Node.Position, range.Bird.Node.Position) < 6f)
                 {
@@ -69,14 +68,14 @@ public class BulletTimeWindowTests(TestWindow window) : IClassFixture<TestWindow
             var actionView = Capture(host, "bullet-time-2-action.png");
             bool actionCameraHadTheView = range.Action.MainCamera!.Enabled && !range.Player.Enabled;
             host.RunUntil(() => range.Bird.IsDestroyed, maxFrames: 200);
-            RunFrames(host, 20);
+            WindowFrames.Run(host, 20);
             var hitView = Capture(host, "bullet-time-3-hit.png");
             for (int frame = 0; frame < 600 && range.Action.InAction; frame++)
             {
-                RunFrames(host, 1);
+                WindowFrames.Run(host, 1);
             }
 
-            RunFrames(host, 10);
+            WindowFrames.Run(host, 10);
             var backView = Capture(host, "bullet-time-4-back.png");
             return (aimView, actionView, hitView, backView, filmed, actionCameraHadTheView,
                 BirdGone: range.Bird.IsDestroyed, PlayerBack: range.Player.Enabled && !range.Action.MainCamera.Enabled, Constants.Score);
@@ -140,38 +139,11 @@ public class BulletTimeWindowTests(TestWindow window) : IClassFixture<TestWindow
     private static Platform.Render.Texture Crosshair() => Platform.Render.Texture.Generate("crosshair", 48, 48, (u, v) =>
         MathF.Abs(u - 0.5f) < 0.05f || MathF.Abs(v - 0.5f) < 0.05f ? new Rgba(0.2f, 1f, 0.3f) : Rgba.Clear);
 
-    private static void RunFrames(HeadlessHost host, int frames)
-    {
-        for (int i = 0; i < frames; i++)
-        {
-            host.Loop.RunFrame(1f / 60f);
-            Raylib.BeginDrawing();
-            Draw(host);
-            Raylib.EndDrawing();
-        }
-    }
-
-    private static void Draw(HeadlessHost host)
-    {
-        Raylib.ClearBackground(Color.Black);
-        host.World.RunDraw(DrawPass.Scene);
-        host.World.RunDraw(DrawPass.Interface);
-        host.Loop.RunGui();
-        host.World.RunDraw(DrawPass.Overlay);
-    }
-
     private static Probe Capture(HeadlessHost host, string fileName)
     {
-        host.Loop.RunFrame(1f / 60f);
-        Raylib.BeginDrawing();
-        Draw(host);
-        Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
-        Raylib.EndDrawing();
+        var image = WindowFrames.Capture(host, fileName);
         try
         {
-            Directory.CreateDirectory(ShotFolder);
-            Raylib.ExportImage(image, Path.Combine(ShotFolder, fileName));
             return new Probe(
                 Count(image, 0, 0, Width, Height, c => c.R > 120 && c.G < 70 && c.B < 70 && c.R > 2.5f * c.G),
                 Count(image, (Width / 2) - 30, (Height / 2) - 30, 60, 60, c => c.G > 200 && c.R < 120 && c.B < 150));

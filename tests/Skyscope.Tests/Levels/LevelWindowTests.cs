@@ -10,7 +10,6 @@ namespace Skyscope.Tests.Levels;
 /// <summary>A level drawn in a real window with every pass, after its briefing: the view, the rifle and the HUD.</summary>
 public class LevelWindowTests(TestWindow window) : IClassFixture<TestWindow>, IDisposable
 {
-    private static readonly string ShotFolder = Path.Combine(AppContext.BaseDirectory, "screenshots");
 
     public void Dispose()
     {
@@ -24,7 +23,7 @@ public class LevelWindowTests(TestWindow window) : IClassFixture<TestWindow>, ID
     [InlineData(15)]
     public void A_level_shows_its_place_the_rifle_and_the_hud_after_the_briefing(int level)
     {
-        string path = Path.Combine(ShotFolder, $"level-{level + 1}.png");
+        string path = Path.Combine(WindowFrames.ShotFolder, $"level-{level + 1}.png");
         var picture = window.Run(() => Play(level, path));
 
         var colours = new HashSet<Rgba32>();
@@ -54,32 +53,10 @@ public class LevelWindowTests(TestWindow window) : IClassFixture<TestWindow>, ID
         Constants.CurrentLevel = level;
         Constants.scenetoload = Constants.SceneIndexOf(level);
         host.World.LoadSceneNow(Constants.scenetoload);
-        for (int frame = 0; frame < 150; frame++)
-        {
-            host.Loop.RunFrame(1f / 60f);
-            if (frame == 80)
-            {
-                Description.instance?.destoryDescription();
-            }
-
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(Color.Black);
-            host.World.RunDraw(DrawPass.Scene);
-            host.World.RunDraw(DrawPass.Interface);
-            host.Loop.RunGui();
-            host.World.RunDraw(DrawPass.Overlay);
-            if (frame == 149)
-            {
-                Directory.CreateDirectory(ShotFolder);
-                Rlgl.DrawRenderBatchActive();
-                var image = Raylib.LoadImageFromScreen();
-                Raylib.ExportImage(image, path);
-                Raylib.UnloadImage(image);
-            }
-
-            Raylib.EndDrawing();
-        }
-
+        WindowFrames.Run(host, 80);
+        Description.instance?.destoryDescription();
+        WindowFrames.Run(host, 69);
+        Raylib.UnloadImage(WindowFrames.Capture(host, Path.GetFileName(path)));
         return ImageDecoder.Decode(File.ReadAllBytes(path), path, out string error) ?? throw new InvalidOperationException(error);
     }
 }

@@ -18,7 +18,6 @@ public class RifleWindowTests(TestWindow window) : IClassFixture<TestWindow>
     private const int Width = TestWindow.Width;
     private const int Height = TestWindow.Height;
 
-    private static readonly string ShotFolder = Path.Combine(AppContext.BaseDirectory, "screenshots");
 
     private readonly record struct Play(
         float TurnedYaw,
@@ -54,33 +53,33 @@ public class RifleWindowTests(TestWindow window) : IClassFixture<TestWindow>
             host.Build(() => player = WeaponTestScene.Build(bullet));
             var view = player.Get<FPSController>()!;
             var handler = player.Get<GunHanddle>()!;
-            RunFrames(host, 90);
+            WindowFrames.Run(host, 90);
 
             float yaw = view.rotationX, pitch = view.rotationY;
             for (int i = 0; i < 20; i++)
             {
                 script.MoveMouseBy(new Vector2(-6f, 1.5f));
-                RunFrames(host, 1);
+                WindowFrames.Run(host, 1);
             }
 
-            RunFrames(host, 60);
+            WindowFrames.Run(host, 60);
             float turnedYaw = view.rotationX - yaw, turnedPitch = view.rotationY - pitch;
             var unscoped = Capture(host, "rifle-view.png");
 
             script.Hold(MouseButton.Right);
-            RunFrames(host, 2);
+            WindowFrames.Run(host, 2);
             script.Release(MouseButton.Right);
             for (int notch = 0; notch < 8; notch++)
             {
                 script.Scroll(1);
-                RunFrames(host, 2);
+                WindowFrames.Run(host, 2);
             }
 
-            RunFrames(host, 40);
+            WindowFrames.Run(host, 40);
             script.Hold(MouseButton.Left);
-            RunFrames(host, 2);
+            WindowFrames.Run(host, 2);
             script.Release(MouseButton.Left);
-            RunFrames(host, 30);
+            WindowFrames.Run(host, 30);
             var scoped = Capture(host, "rifle-scope.png");
             return new Play(
                 turnedYaw,
@@ -116,36 +115,9 @@ public class RifleWindowTests(TestWindow window) : IClassFixture<TestWindow>
 
     private static string GameManagerBulletLabel() => Skyscope.Mission.GameManager.instance?.bulletLeftLabel?.Text ?? "";
 
-    private static void RunFrames(HeadlessHost host, int frames)
-    {
-        for (int i = 0; i < frames; i++)
-        {
-            host.Loop.RunFrame(1f / 60f);
-            Raylib.BeginDrawing();
-            Draw(host);
-            Raylib.EndDrawing();
-        }
-    }
-
-    private static void Draw(HeadlessHost host)
-    {
-        Raylib.ClearBackground(Raylib_cs.Color.Black);
-        host.World.RunDraw(DrawPass.Scene);
-        host.World.RunDraw(DrawPass.Interface);
-        host.Loop.RunGui();
-        host.World.RunDraw(DrawPass.Overlay);
-    }
-
     private static Probe Capture(HeadlessHost host, string fileName)
     {
-        host.Loop.RunFrame(1f / 60f);
-        Raylib.BeginDrawing();
-        Draw(host);
-        Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
-        Raylib.EndDrawing();
-        Directory.CreateDirectory(ShotFolder);
-        Raylib.ExportImage(image, Path.Combine(ShotFolder, fileName));
+        var image = WindowFrames.Capture(host, fileName);
         try
         {
             return new Probe(
