@@ -30,7 +30,7 @@ public class ImageDecoderTests
         Assert.NotNull(texture);
         Assert.Equal((3, 2), (texture.Width, texture.Height));
         Assert.Equal(new byte[] { 10, 200, 30, 255 }, texture.Pixels[^4..]);
-        Assert.Equal(windowBefore, Raylib.IsWindowReady());
+        Assert.Equal(windowBefore, (bool)Raylib.IsWindowReady());
     }
 
     [Fact]
