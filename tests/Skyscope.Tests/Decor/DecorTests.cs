@@ -158,4 +158,55 @@ public class DecorTests : GameTest
         Assert.Equal(expectedX, hurdle.Node.Position.X, 0.5f);
         Assert.Equal(0f, hurdle.Node.Position.Y, 0.5f);
     }
+
+    [Fact]
+    public void The_two_lights_blink_together_between_off_and_1_5()
+    {
+        var first = new SceneObject("lamp1");
+        var a = first.Add<Skyscope.Platform.Render.Light>();
+        var second = new SceneObject("lamp2");
+        var b = second.Add<Skyscope.Platform.Render.Light>();
+        new SceneObject("blinker").Add<LightsOn>(l =>
+        {
+            l.light1 = first;
+            l.light2 = second;
+        });
+        var seen = new HashSet<float>();
+        for (int frame = 0; frame < 90; frame++)
+        {
+            Host.Step();
+            Assert.Equal(a.Intensity, b.Intensity);
+            seen.Add(a.Intensity);
+        }
+
+        Assert.Equal([0f, 1.5f], seen.Order());
+    }
+
+    [Fact]
+    public void The_sky_gets_a_matching_sun_and_turns_while_textures_scroll()
+    {
+        Rand.Seed(3);
+        var sky = new SceneObject("sky").Add<Skyscope.Platform.Render.Sky>();
+        var sun = new SceneObject("sun").Add<Skyscope.Platform.Render.Light>();
+        new SceneObject("mover").Add<skyboxmover>(m =>
+        {
+            m.speed = 2f;
+            m.DirectionalLight = sun;
+        });
+        var material = new Skyscope.Platform.Render.Material("scroll");
+        var drifting = new SceneObject("space");
+        drifting.Add(new Skyscope.Platform.Render.MeshRenderer { Material = material });
+        drifting.Add<spaceMover>().speed = 0.5f;
+        var arrowMaterial = new Skyscope.Platform.Render.Material("arrows");
+        var arrows = new SceneObject("arrows");
+        arrows.Add(new Skyscope.Platform.Render.MeshRenderer { Material = arrowMaterial });
+        arrows.Add<ArrowMovement>();
+        Host.StepSeconds(2f);
+
+        Assert.InRange(sky.Exposure, 0.6f, 1.2f);
+        Assert.Equal(sky.Exposure, sun.Intensity);
+        Assert.Equal(GameClock.Time * 2f, sky.RotationDegrees, 0.001f);
+        Assert.Equal(0.5f * (GameClock.Time - GameClock.DeltaTime), material.MainTextureOffset.X, 0.05f);
+        Assert.Equal(new Vector2(0f, -GameClock.Time), arrowMaterial.MainTextureOffset);
+    }
 }
