@@ -49,6 +49,7 @@ public static class PlayerRigTemplate
             v.rotationX = v.rotationXtemp = heading;
         });
         player.Add<ShotReporter>();
+        player.Add<PointerCapture>();
 
         var head = new SceneObject("FPSmain", player);
         head.Node.LocalPosition = new Vector3(0f, HeadHeight, 0f);
