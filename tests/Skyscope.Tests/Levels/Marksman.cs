@@ -24,7 +24,7 @@ internal sealed class Marksman
     private readonly GunHanddle _rifles;
     private readonly Camera _eye;
     private readonly List<RaycastHit> _hits = [];
-    private readonly List<Vector3> _seen = [];
+    private readonly FlightTrack _seen = new();
     private SceneObject? _bird;
     private SceneObject? _shotAt;
     private float _shotResolvesAt;
@@ -95,14 +95,9 @@ internal sealed class Marksman
         }
 
         _seen.Add(_bird.Node.Position);
-        if (_seen.Count > 3)
-        {
-            _seen.RemoveAt(0);
-        }
-
-        var (aimPoint, flight) = Intercept(eye, 0f);
-        float error = MathX.Rad2Deg * MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(aimPoint - eye), _eye.Node.Forward), -1f, 1f));
-        if (_seen.Count == 3 && error < Tolerance && Ready() && InClearView(_bird, eye, aimPoint))
+        var (aimPoint, flight) = _seen.Intercept(eye, 0f);
+        float error = FlightTrack.AngleBetween(aimPoint - eye, _eye.Node.Forward);
+        if (_seen.Steady && error < Tolerance && Ready() && InClearView(_bird, eye, aimPoint))
         {
             int before = Constants.bulletsLeft;
             _rifles.Shoot();
@@ -116,33 +111,12 @@ internal sealed class Marksman
         }
 
         // Turn so that, once the coming frame's smoothing has run, the view lies on where the aim point will be.
-        var (next, _) = Intercept(eye, GameClock.DeltaTime > 0f ? AimFrame : 0f);
-        var direction = Vector3.Normalize(next - eye);
-        float yaw = MathX.Rad2Deg * MathF.Atan2(direction.X, direction.Z);
-        float pitch = MathX.Rad2Deg * MathF.Asin(direction.Y);
-        float heading = _view.rotationX + DeltaAngle(_view.rotationX, yaw);
+        var (next, _) = _seen.Intercept(eye, GameClock.DeltaTime > 0f ? AimFrame : 0f);
+        var (yaw, pitch) = FlightTrack.Angles(next - eye);
+        float heading = _view.rotationX + FlightTrack.DeltaAngle(_view.rotationX, yaw);
         float kick = _view.stunY - (_view.stunY / 20f);
         _view.rotationXtemp = _view.rotationX + (_view.delayMouse * (heading - _view.rotationX));
         _view.rotationYtemp = _view.rotationY + (_view.delayMouse * (pitch - kick - _view.rotationY));
-    }
-
-    /// <summary>Where a bullet fired after a delay meets the bird, and its flight time, from its last three places.</summary>
-    private (Vector3 Point, float Flight) Intercept(Vector3 from, float delay)
-    {
-        var now = _seen[^1];
-        float step = MathF.Max(GameClock.DeltaTime, 1e-4f);
-        var velocity = _seen.Count >= 2 ? (now - _seen[^2]) / step : Vector3.Zero;
-        var acceleration = _seen.Count >= 3 ? (now - (2f * _seen[^2]) + _seen[^3]) / (step * step) : Vector3.Zero;
-        var aim = now;
-        float flight = 0f;
-        for (int i = 0; i < 4; i++)
-        {
-            flight = Vector3.Distance(from, aim) / AutoAimer.MuzzleVelocity;
-            float t = delay + flight;
-            aim = now + (velocity * t) + (0.5f * acceleration * t * t) - (0.5f * Physics.Gravity * flight * flight);
-        }
-
-        return (aim, flight);
     }
 
     /// <summary>The standing target nearest the current view whose line from the eye no scenery or other bird blocks.</summary>
@@ -178,19 +152,4 @@ internal sealed class Marksman
     /// <summary>The rifle would fire now: its bolt is worked, a cartridge is chambered and the fire rate allows it.</summary>
     private bool Ready() => _rifles.CurrentGun is { } gun && gun.gunState == Gun.Ready && gun.AmmoIn >= 1
         && GameClock.Time > gun.timefire + gun.FireRate && Constants.bulletsLeft > 0;
-
-    private static float DeltaAngle(float from, float to)
-    {
-        float delta = (to - from) % 360f;
-        if (delta > 180f)
-        {
-            delta -= 360f;
-        }
-        else if (delta < -180f)
-        {
-            delta += 360f;
-        }
-
-        return delta;
-    }
 }
