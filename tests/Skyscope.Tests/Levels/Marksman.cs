@@ -51,8 +51,9 @@ internal sealed class Marksman
         {
             if (Busy())
             {
+                // Birds move once a frame and bullets every physics step: a shot in flight needs short frames to meet its bird.
                 _seen.Clear();
-                _host.Step(1, WaitFrame);
+                _host.Step(1, _shotAt != null ? AimFrame : WaitFrame);
                 continue;
             }
 
