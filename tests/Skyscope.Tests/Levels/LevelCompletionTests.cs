@@ -1,3 +1,4 @@
+using Skyscope.Content;
 using Skyscope.Mission;
 
 namespace Skyscope.Tests.Levels;
@@ -12,7 +13,7 @@ public class LevelCompletionTests : GameTest
         Constants.CurrentLevel = level;
         Constants.scenetoload = Constants.SceneIndexOf(level);
         Host.World.LoadSceneNow(Constants.scenetoload);
-        Assert.True(Host.RunUntil(() => SceneObject.FindWithTag("MissonDescription") != null, 120), "the briefing did not open");
+        Assert.True(Host.RunUntil(() => SceneObject.FindWithTag(BriefingTemplate.Tag) != null, 120), "the briefing did not open");
         Description.instance!.destoryDescription();
         Host.Step();
 
@@ -24,7 +25,8 @@ public class LevelCompletionTests : GameTest
         Assert.True(marksman.Shots <= Constants.bulletsPerLevel[level]);
         Assert.Contains(World.Current.Roots, r => r.Name == "Message(Clone)" && r.GetAllInChildren<Platform.Ui.TextLabel>().Any(t => t.Text == "Mission Complete "));
         Host.StepSeconds(2.2f, 1f / 20f);
-        Assert.NotNull(SceneObject.FindWithTag("LevelClearMenu"));
-        Assert.Null(SceneObject.FindWithTag("LevelFailMenu"));
+        Assert.NotNull(SceneObject.FindWithTag(ResultMenus.LevelClearTag));
+        Assert.Null(SceneObject.FindWithTag(ResultMenus.LevelFailTag));
+        Assert.DoesNotContain(Log.Entries, e => e.Level == LogLevel.Error);
     }
 }

@@ -1,5 +1,4 @@
 using Skyscope.Ballistics;
-using Skyscope.Platform.Maths;
 using Skyscope.Platform.Physics;
 using Skyscope.Platform.Render;
 using Skyscope.Weapon;
