@@ -29,9 +29,24 @@ if (chosen.Count == 0)
     return 2;
 }
 
-foreach (var figure in chosen)
+var results = chosen.Select(FigureRunner.Run).ToList();
+if (args.Length == 0)
 {
-    FigureRunner.Run(figure);
+    PerformanceReport.Write(results, Path.Combine(RepositoryRoot(), "docs", "performance.md"));
 }
 
 return 0;
+
+// The repository is the folder holding Skyscope.sln, found upwards from where the bench runs.
+static string RepositoryRoot()
+{
+    for (var folder = new DirectoryInfo(Directory.GetCurrentDirectory()); folder != null; folder = folder.Parent)
+    {
+        if (File.Exists(Path.Combine(folder.FullName, "Skyscope.sln")))
+        {
+            return folder.FullName;
+        }
+    }
+
+    return Directory.GetCurrentDirectory();
+}

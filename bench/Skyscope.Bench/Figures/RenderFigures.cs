@@ -71,6 +71,7 @@ public static class RenderFigures
         var world = new World();
         world.Build(BuildScene);
         GameClock.TargetFrameRate = 0;
+        BenchWindow.EnsureOpen(Width, Height);
         var host = new WindowHost("Render figure", Width, Height) { Msaa = false, VSync = false, Resizable = false, FrameLimit = WarmUpFrames + MeasuredFrames };
         host.Run(world);
         GameClock.TargetFrameRate = 60;
@@ -102,8 +103,7 @@ public static class RenderFigures
 
     private static List<double> MeasureBareLoop()
     {
-        Raylib.SetConfigFlags(0);
-        Raylib.InitWindow(Width, Height, "Render figure, bare loop");
+        BenchWindow.EnsureOpen(Width, Height);
         Raylib.SetTargetFPS(0);
         var lit = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
         var skyShader = Raylib.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
@@ -171,7 +171,6 @@ public static class RenderFigures
         Raylib.UnloadMaterial(sky);
         GpuMeshes.ReleaseAll();
         GpuTextures.ReleaseAll();
-        Raylib.CloseWindow();
         return timings;
     }
 

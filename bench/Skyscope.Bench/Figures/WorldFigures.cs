@@ -82,6 +82,7 @@ public static class WorldFigures
         eye.Add<Camera>();
         int frameRate = GameClock.TargetFrameRate;
         GameClock.TargetFrameRate = 0;
+        BenchWindow.EnsureOpen(1280, 720);
         var window = new WindowHost("bench: level draw", 1280, 720) { FrameLimit = 600, VSync = false };
         window.Run(host.World);
         GameClock.TargetFrameRate = frameRate;
