@@ -206,18 +206,22 @@ public class RaycastTests
         var found = new Collider[8];
         var hits = new List<RaycastHit>(16);
         var box = Bounds.FromMinMax(new Vector3(4, -4, -1), new Vector3(11, 1, 1));
-        Physics.Raycast(Vector3.Zero, Along, out _);
-        Physics.RaycastAll(Vector3.Zero, Along, 20f, hits);
-        Physics.OverlapBounds(box, found);
+        // The runtime recompiles hot loops as they warm up; run the same work first so only the queries are measured.
+        Cast(hits, found, box);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 1000; i++)
+        Cast(hits, found, box);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    private static void Cast(List<RaycastHit> hits, Collider[] found, Bounds box)
+    {
+        for (int i = 0; i < 3000; i++)
         {
-            Physics.Raycast(new Vector3(0, 0.01f * i, 0), Along, out _, 20f);
+            Physics.Raycast(new Vector3(0, 0.001f * i, 0), Along, out _, 20f);
             Physics.RaycastAll(Vector3.Zero, Along, 20f, hits);
             Physics.OverlapBounds(box, found);
         }
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }
