@@ -69,7 +69,7 @@ public sealed partial class AS_ActionCamera
         }
     }
 
-    /// <summary>Ends the action: back to the player's view, the normal distance and field of view, and the aim image.</summary>
+    /// <summary>Ends the action: back to the player's view, the normal distance and field of view, and the aim image it hid.</summary>
     public void ClearTarget()
     {
         Follow = false;
@@ -82,9 +82,13 @@ public sealed partial class AS_ActionCamera
         LookAtOffset = Vector3.Zero;
         CameraOffset = Vector3.Zero;
         FOVTarget = fovTemp;
+
+        // The aim image comes back with the view only: shown on every idle frame it would cover the scope,
+        // whose images the rifle switches itself.
+        bool hadTheView = cameraTemp;
         CameraRestore();
         var shown = ZoomAimIsEnabed ? ZoomAim : Aim;
-        if (shown != null)
+        if (hadTheView && shown != null)
         {
             shown.Enabled = true;
         }

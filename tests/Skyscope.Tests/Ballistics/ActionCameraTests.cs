@@ -283,4 +283,25 @@ public class ActionCameraTests : BallisticsTest
             Assert.Equal(1f, rig.Action.timeScaleTarget);
         }
     }
+
+    [Fact]
+    public void An_idle_camera_leaves_the_aim_images_to_the_rifle_so_the_crosshair_never_covers_the_scope()
+    {
+        ImageView aim = null!, scope = null!;
+        Host.Build(() =>
+        {
+            aim = new SceneObject("Aim") { Tag = "Aim" }.Add<ImageView>();
+            scope = new SceneObject("ZoomAim") { Tag = "ZoomAim" }.Add<ImageView>();
+            ActionCameraTemplate.Build().Instantiate();
+        });
+        Host.Step();
+
+        // Scoped, as the rifle shows it: the scope image up, the normal aim mark hidden.
+        aim.Enabled = false;
+        scope.Enabled = true;
+        Host.Step(30);
+
+        Assert.False(aim.Enabled);
+        Assert.True(scope.Enabled);
+    }
 }
