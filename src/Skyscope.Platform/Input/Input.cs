@@ -24,6 +24,12 @@ public static class Input
     /// <summary>True while the UI holds the pointer: the game's pointer queries read idle.</summary>
     public static bool IsPointerCapturedByUi => Sampled.PointerCapturedByUi;
 
+    /// <summary>
+    /// Takes the pointer's current press away from the game, as a press on the UI is: the game's pointer queries read
+    /// idle until the button is released.
+    /// </summary>
+    public static void ClaimPointerPress() => Sampled.PointerCapturedByUi = true;
+
     /// <summary>The pointer is over a UI element that takes pointer input.</summary>
     public static bool IsPointerOverUi => Sampled.PointerOverUi;
 

@@ -39,6 +39,7 @@ public static class PlayerRigTemplate
             c.Center = new Vector3(0f, 0.9f, 0f);
         });
         player.Add<CharacterMotor>();
+        player.Add<PointerCapture>();
         var handler = player.Add<GunHanddle>();
         player.Add<FPSInputControllerMobile>(c => c.TouchSensMult = JoystickSensitivity);
         player.Add<FPSInputController>();
@@ -49,7 +50,6 @@ public static class PlayerRigTemplate
             v.rotationX = v.rotationXtemp = heading;
         });
         player.Add<ShotReporter>();
-        player.Add<PointerCapture>();
 
         var head = new SceneObject("FPSmain", player);
         head.Node.LocalPosition = new Vector3(0f, HeadHeight, 0f);

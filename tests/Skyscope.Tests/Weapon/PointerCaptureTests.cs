@@ -42,4 +42,21 @@ public class PointerCaptureTests : GameTest
         Click();
         Assert.False(capture.Captured);
     }
+
+    [Fact]
+    public void The_capturing_click_fires_no_bullet_and_the_next_one_does()
+    {
+        Host.Build(() => Skyscope.Content.PlayerRigTemplate.Build(Template.Create("Bullet"), Vector3.Zero));
+        Constants.bulletsLeft = 10;
+        Host.Step(5);
+
+        Click();
+        Host.Step(5);
+        Assert.True(SceneObject.FindBehaviour<PointerCapture>()!.Captured);
+        Assert.Equal(10, Constants.bulletsLeft);
+
+        Click();
+        Host.Step(5);
+        Assert.Equal(9, Constants.bulletsLeft);
+    }
 }
