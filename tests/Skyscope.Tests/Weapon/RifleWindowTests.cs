@@ -55,6 +55,12 @@ public class RifleWindowTests(TestWindow window) : IClassFixture<TestWindow>
             var handler = player.Get<GunHanddle>()!;
             WindowFrames.Run(host, 90);
 
+            // A player clicks the view first to capture the pointer for mouse-look; that click fires nothing.
+            script.Hold(MouseButton.Left);
+            WindowFrames.Run(host, 2);
+            script.Release(MouseButton.Left);
+            WindowFrames.Run(host, 2);
+
             float yaw = view.rotationX, pitch = view.rotationY;
             for (int i = 0; i < 20; i++)
             {
