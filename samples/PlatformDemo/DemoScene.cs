@@ -24,20 +24,20 @@ public static class DemoScene
         sun.Intensity = 1.1f;
 
         var terrain = new Terrain(new TerrainSettings { Seed = 3, CenterHeight = 9f, FlatRadius = 8f });
-        Place("Terrain", terrain.Mesh, ProceduralMaterials.Ground);
+        MeshRenderer.CreateObject("Terrain", terrain.Mesh, ProceduralMaterials.Ground);
         foreach (var chunk in Trees.Forest(terrain, count: 260))
         {
-            Place(chunk.Name, chunk, ProceduralMaterials.VertexColored);
+            MeshRenderer.CreateObject(chunk.Name, chunk, ProceduralMaterials.VertexColored);
         }
 
         foreach (var chunk in Rocks.Strewn(terrain, count: 70))
         {
-            Place(chunk.Name, chunk, ProceduralMaterials.VertexColored);
+            MeshRenderer.CreateObject(chunk.Name, chunk, ProceduralMaterials.VertexColored);
         }
 
         float lowest = terrain.Positions.Min(p => p.Y);
-        Place("Lake", Water.Surface(terrain.Settings.Size), Water.CreateMaterial()).Node.Position = new Vector3(0f, lowest + 4f, 0f);
-        AddClouds();
+        MeshRenderer.CreateObject("Lake", Water.Surface(terrain.Settings.Size), Water.CreateMaterial()).Node.Position = new Vector3(0f, lowest + 4f, 0f);
+        Clouds.PlaceRing(null, count: 9, seed: 5, nearest: 180f, depth: 120f, lowest: 85f, height: 30f);
 
         float eye = terrain.HeightAt(0f, 0f) + 1.7f;
         var main = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
@@ -84,23 +84,5 @@ public static class DemoScene
         return birds;
     }
 
-    private static void AddClouds()
-    {
-        var random = new Random(5);
-        for (int i = 0; i < 9; i++)
-        {
-            float angle = (i / 9f * MathF.Tau) + ((float)random.NextDouble() * 0.4f);
-            float distance = 180f + ((float)random.NextDouble() * 120f);
-            var cloud = Place($"Cloud {i + 1}", Clouds.Puff(i), Clouds.Material);
-            cloud.Node.Position = new Vector3(MathF.Sin(angle) * distance, 85f + ((float)random.NextDouble() * 30f), MathF.Cos(angle) * distance);
-            cloud.Node.EulerAngles = new Vector3(0f, (float)random.NextDouble() * 360f, 0f);
-        }
-    }
 
-    private static SceneObject Place(string name, Mesh mesh, Material material)
-    {
-        var o = new SceneObject(name);
-        o.Add(new MeshRenderer { Mesh = mesh, Material = material });
-        return o;
-    }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skyscope.Platform.Scene;
 
 namespace Skyscope.Platform.Render;
 
@@ -8,6 +9,14 @@ public sealed class MeshRenderer : Renderer
     public Mesh? Mesh;
 
     public Material? Material;
+
+    /// <summary>A new scene object, under parent when given, that draws a mesh with a material.</summary>
+    public static SceneObject CreateObject(string name, Mesh mesh, Material? material, SceneObject? parent = null)
+    {
+        var o = new SceneObject(name, parent);
+        o.Add(new MeshRenderer { Mesh = mesh, Material = material });
+        return o;
+    }
 
     internal override bool IsTransparent => Material?.Transparent == true;
 

@@ -43,28 +43,20 @@ public static class MenuScene
         });
         sun.Node.Forward = -sky.SunDirection;
 
-        Place("Terrain", terrain.Mesh, ProceduralMaterials.Ground);
+        MeshRenderer.CreateObject("Terrain", terrain.Mesh, ProceduralMaterials.Ground);
         foreach (var chunk in GeneratedAssets.Get("menu:forest", () => Trees.Forest(terrain, count: 240)))
         {
-            Place(chunk.Name, chunk, ProceduralMaterials.VertexColored);
+            MeshRenderer.CreateObject(chunk.Name, chunk, ProceduralMaterials.VertexColored);
         }
 
         foreach (var chunk in GeneratedAssets.Get("menu:rocks", () => Rocks.Strewn(terrain, count: 60)))
         {
-            Place(chunk.Name, chunk, ProceduralMaterials.VertexColored);
+            MeshRenderer.CreateObject(chunk.Name, chunk, ProceduralMaterials.VertexColored);
         }
 
         float lowest = terrain.Positions.Min(p => p.Y);
-        Place("Lake", Water.Surface(terrain.Settings.Size), Water.CreateMaterial()).Node.Position = new Vector3(0f, lowest + 5f, 0f);
-        var random = new Random(5);
-        for (int i = 0; i < 9; i++)
-        {
-            float angle = (i / 9f * MathF.Tau) + ((float)random.NextDouble() * 0.4f);
-            float distance = 180f + ((float)random.NextDouble() * 120f);
-            var cloud = Place($"Cloud {i + 1}", Clouds.Puff(i), Clouds.Material);
-            cloud.Node.Position = new Vector3(MathF.Sin(angle) * distance, 85f + ((float)random.NextDouble() * 30f), MathF.Cos(angle) * distance);
-            cloud.Node.EulerAngles = new Vector3(0f, (float)random.NextDouble() * 360f, 0f);
-        }
+        MeshRenderer.CreateObject("Lake", Water.Surface(terrain.Settings.Size), Water.CreateMaterial()).Node.Position = new Vector3(0f, lowest + 5f, 0f);
+        Clouds.PlaceRing(null, count: 9, seed: 5, nearest: 180f, depth: 120f, lowest: 85f, height: 30f);
     }
 
     /// <summary>The camera on the hilltop, turning a full circle in about two and a half minutes.</summary>
@@ -102,10 +94,4 @@ public static class MenuScene
         }
     }
 
-    private static SceneObject Place(string name, Mesh mesh, Material material)
-    {
-        var o = new SceneObject(name);
-        o.Add(new MeshRenderer { Mesh = mesh, Material = material });
-        return o;
-    }
 }

@@ -34,7 +34,7 @@ internal static class PlaceKit
     /// <summary>The drawn ground, and its heights as a terrain collider that stops bullets.</summary>
     public static void AddTerrain(SceneObject root, Terrain terrain)
     {
-        var ground = Place(root, "Terrain", terrain.Mesh, ProceduralMaterials.Ground);
+        var ground = MeshRenderer.CreateObject("Terrain", terrain.Mesh, ProceduralMaterials.Ground, root);
         var collider = new SceneObject("Terrain Collider", ground) { Tag = SceneTag };
         float half = terrain.Settings.Size * 0.5f;
         collider.Node.LocalPosition = new Vector3(-half, 0f, -half);
@@ -61,13 +61,13 @@ internal static class PlaceKit
     {
         foreach (var mesh in meshes)
         {
-            Place(root, mesh.Name, mesh, ProceduralMaterials.VertexColored);
+            MeshRenderer.CreateObject(mesh.Name, mesh, ProceduralMaterials.VertexColored, root);
         }
     }
 
     public static SceneObject AddWater(SceneObject root, float size, float height)
     {
-        var water = Place(root, "Water", Water.Surface(size), Water.CreateMaterial());
+        var water = MeshRenderer.CreateObject("Water", Water.Surface(size), Water.CreateMaterial(), root);
         water.Node.Position = new Vector3(0f, height, 0f);
         return water;
     }
@@ -77,22 +77,13 @@ internal static class PlaceKit
     {
         var material = Clouds.Material.Copy("Cloud");
         material.Color = weather.CloudColor;
-        var random = new Random(seed);
-        for (int i = 0; i < count; i++)
-        {
-            float angle = (i / (float)count * MathF.Tau) + (random.NextSingle() * 0.5f);
-            float distance = 260f + (random.NextSingle() * 220f);
-            var cloud = Place(root, $"Cloud {i + 1}", Clouds.Puff(i), material);
-            cloud.Node.Position = new Vector3(MathF.Sin(angle) * distance, lowest + (random.NextSingle() * 40f), MathF.Cos(angle) * distance);
-            cloud.Node.EulerAngles = new Vector3(0f, random.NextSingle() * 360f, 0f);
-            cloud.Node.LocalScale = new Vector3(1f + (random.NextSingle() * 0.8f));
-        }
+        Clouds.PlaceRing(root, count, seed, nearest: 260f, depth: 220f, lowest, height: 40f, material, scaleSpread: 0.8f);
     }
 
     /// <summary>A prop standing on the ground (or the water) at a point, turned by a yaw in degrees.</summary>
     public static SceneObject Prop(SceneObject root, string name, Mesh mesh, Vector3 position, float yaw = 0f, float scale = 1f)
     {
-        var prop = Place(root, name, mesh, ProceduralMaterials.VertexColored);
+        var prop = MeshRenderer.CreateObject(name, mesh, ProceduralMaterials.VertexColored, root);
         prop.Node.Position = position;
         prop.Node.Rotation = Rotations.FromEuler(0f, yaw, 0f);
         prop.Node.LocalScale = new Vector3(scale);
@@ -108,12 +99,5 @@ internal static class PlaceKit
         float d = MathF.Sqrt(((x - centerX) * (x - centerX)) + ((z - centerZ) * (z - centerZ))) / radius;
         float t = Math.Clamp(1f - d, 0f, 1f);
         return t * t * (3f - (2f * t));
-    }
-
-    private static SceneObject Place(SceneObject root, string name, Mesh mesh, Material material)
-    {
-        var o = new SceneObject(name, root);
-        o.Add(new MeshRenderer { Mesh = mesh, Material = material });
-        return o;
     }
 }

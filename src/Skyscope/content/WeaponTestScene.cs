@@ -31,17 +31,17 @@ public static class WeaponTestScene
         sun.Node.Forward = -sky.SunDirection;
 
         var terrain = new Terrain(new TerrainSettings { Seed = 3, CenterHeight = 9f, FlatRadius = 8f });
-        Place("Terrain", terrain.Mesh, ProceduralMaterials.Ground).Owner.Add<MeshCollider>(c =>
+        MeshRenderer.CreateObject("Terrain", terrain.Mesh, ProceduralMaterials.Ground).Add<MeshCollider>(c =>
         {
             c.Vertices = terrain.Positions;
             c.Indices = terrain.Indices;
         });
         foreach (var chunk in Trees.Forest(terrain, count: 220))
         {
-            Place(chunk.Name, chunk, ProceduralMaterials.VertexColored);
+            MeshRenderer.CreateObject(chunk.Name, chunk, ProceduralMaterials.VertexColored);
         }
 
-        AddClouds();
+        Clouds.PlaceRing(null, count: 9, seed: 5, nearest: 180f, depth: 120f, lowest: 85f, height: 30f);
         float ground = terrain.HeightAt(0f, 0f);
         AddBirds(ground + PlayerRigTemplate.HeadHeight + 1.5f);
 
@@ -82,24 +82,7 @@ public static class WeaponTestScene
         }
     }
 
-    private static void AddClouds()
-    {
-        var random = new Random(5);
-        for (int i = 0; i < 9; i++)
-        {
-            float angle = (i / 9f * MathF.Tau) + ((float)random.NextDouble() * 0.4f);
-            float distance = 180f + ((float)random.NextDouble() * 120f);
-            var cloud = Place($"Cloud {i + 1}", Clouds.Puff(i), Clouds.Material);
-            cloud.Node.Position = new Vector3(MathF.Sin(angle) * distance, 85f + ((float)random.NextDouble() * 30f), MathF.Cos(angle) * distance);
-        }
-    }
 
-    private static MeshRenderer Place(string name, Mesh mesh, Material material) =>
-        new SceneObject(name).Add<MeshRenderer>(r =>
-        {
-            r.Mesh = mesh;
-            r.Material = material;
-        });
 
     /// <summary>Flies a bird round a circle, banking into the turn.</summary>
     private sealed class Circling : Behaviour

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skyscope.Platform.Maths;
+using Skyscope.Platform.Scene;
 
 namespace Skyscope.Platform.Render.Procedural;
 
@@ -35,6 +36,25 @@ public static class Clouds
 
     public static Material Material => GeneratedAssets.Get("material:cloud", () =>
         new Material("Cloud", new Rgba(1f, 1f, 1f, 0.92f)) { Lit = false, IgnoreFog = true, Transparent = true });
+
+    /// <summary>
+    /// Puffs in a ring round the origin: each at a random bearing near its share of the circle, between nearest and
+    /// nearest + depth away, between lowest and lowest + height up, turned at random and grown by up to scaleSpread.
+    /// </summary>
+    public static void PlaceRing(
+        SceneObject? parent, int count, int seed, float nearest, float depth, float lowest, float height, Material? material = null, float scaleSpread = 0f)
+    {
+        var random = new Random(seed);
+        for (int i = 0; i < count; i++)
+        {
+            float angle = (i / (float)count * MathF.Tau) + (random.NextSingle() * 0.5f);
+            float distance = nearest + (random.NextSingle() * depth);
+            var cloud = MeshRenderer.CreateObject($"Cloud {i + 1}", Puff(i), material ?? Material, parent);
+            cloud.Node.Position = new Vector3(MathF.Sin(angle) * distance, lowest + (random.NextSingle() * height), MathF.Cos(angle) * distance);
+            cloud.Node.EulerAngles = new Vector3(0f, random.NextSingle() * 360f, 0f);
+            cloud.Node.LocalScale = new Vector3(1f + (random.NextSingle() * scaleSpread));
+        }
+    }
 
     private static int Wrap(int variant) => ((variant % Variants) + Variants) % Variants;
 }
