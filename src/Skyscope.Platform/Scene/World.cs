@@ -15,6 +15,7 @@ public sealed class World
 
     private readonly List<SceneObject> _roots = [];
     private readonly List<SceneObject> _objects = [];
+    private readonly HashSet<SceneObject> _registered = new(ReferenceEqualityComparer.Instance);
     private readonly List<Behaviour> _pendingCreate = [];
     private readonly List<Behaviour> _pendingStart = [];
     private readonly List<Behaviour> _startBatch = [];
@@ -270,7 +271,8 @@ public sealed class World
 
     internal void Register(SceneObject o)
     {
-        if (!_objects.Contains(o))
+        // A set answers "already here?" at once; scanning the list made building a big scene quadratic.
+        if (_registered.Add(o))
         {
             _objects.Add(o);
         }
@@ -704,6 +706,7 @@ public sealed class World
 
         o.IsDestroyed = true;
         o.IsDestroyRequested = true;
+        _registered.Remove(o);
         _objects.Remove(o);
         o.SetWorld(null);
     }
