@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Skyscope.Platform.Scene;
 using Skyscope.Platform.Storage;
 using Skyscope.Platform.Time;
@@ -18,15 +19,22 @@ public sealed class GameLoop
 
     public World World { get; }
 
+    /// <summary>The time spent in each part of the frames run so far.</summary>
+    public FrameCosts Costs { get; } = new();
+
     public void RunFrame(float realDelta)
     {
+        long mark = Stopwatch.GetTimestamp();
         World.MakeCurrent();
         GameClock.BeginFrame(realDelta);
         World.RunPosted();
         World.RunSystemsBeforeFrame();
+        mark = Costs.ChargeOther(mark);
+
         World.RunPendingStarts();
         World.RunFrameHooks();
         World.RunTimersAndRoutines();
+        mark = Costs.ChargeBehaviours(mark);
 
         int steps = GameClock.TakePhysicsSteps();
         for (int i = 0; i < steps; i++)
@@ -34,7 +42,10 @@ public sealed class GameLoop
             GameClock.EnterPhysicsStep();
             try
             {
-                World.RunPhysicsStep();
+                World.RunPhysicsHooks();
+                mark = Costs.ChargeBehaviours(mark);
+                World.RunSystemsPhysicsStep();
+                mark = Costs.ChargePhysics(mark);
             }
             finally
             {
@@ -42,10 +53,14 @@ public sealed class GameLoop
             }
         }
 
-        World.RunLateFrame();
+        World.RunLateHooks();
+        mark = Costs.ChargeBehaviours(mark);
+        World.RunSystemsAfterFrame();
         World.RunDestructions();
         World.RunPendingSceneLoad();
         PreferenceStore.FlushIfDirty();
+        Costs.ChargeOther(mark);
+        Costs.CountFrame();
     }
 
     /// <summary>Runs the immediate-mode GUI hooks; hosts call it while drawing.</summary>

@@ -72,7 +72,7 @@ public sealed class SceneObject
 
     public SceneObject? Parent => Node.Parent?.Owner;
 
-    public IReadOnlyList<Behaviour> Behaviours => _behaviours;
+    public ListView<Behaviour> Behaviours => new(_behaviours);
 
     /// <summary>Survives scene loads. Applies to the object's root, as only whole trees can be kept.</summary>
     public bool KeepAcrossScenes

@@ -55,7 +55,7 @@ public sealed class World
 
     public IReadOnlyList<SceneObject> Roots => _roots;
 
-    public IReadOnlyList<WorldSystem> Systems => _systems;
+    public ListView<WorldSystem> Systems => new(_systems);
 
     internal TimerQueue Timers { get; } = new();
 
@@ -440,10 +440,14 @@ public sealed class World
         Routines.RunDue();
     }
 
-    internal void RunPhysicsStep()
+    internal void RunPhysicsHooks()
     {
         RunPendingStarts();
         _physicsHooks.RunAll();
+    }
+
+    internal void RunSystemsPhysicsStep()
+    {
         for (int i = 0; i < _systems.Count; i++)
         {
             var s = _systems[i];
@@ -451,9 +455,10 @@ public sealed class World
         }
     }
 
-    internal void RunLateFrame()
+    internal void RunLateHooks() => _lateHooks.RunAll();
+
+    internal void RunSystemsAfterFrame()
     {
-        _lateHooks.RunAll();
         for (int i = 0; i < _systems.Count; i++)
         {
             var s = _systems[i];

@@ -16,6 +16,7 @@ internal sealed class UiSystem : WorldSystem
     private const float DragThreshold = 8f;
 
     private readonly List<Canvas> _canvases = [];
+    private readonly List<Canvas> _sortedCanvases = [];
     private readonly List<DrawItem> _items = [];
     private readonly UiPointer _pointer = new();
     private UiControl? _hovered;
@@ -109,8 +110,26 @@ internal sealed class UiSystem : WorldSystem
         }
     }
 
-    // A stable sort keeps canvases of equal order in the order they appeared.
-    private List<Canvas> SortedCanvases() => [.. _canvases.OrderBy(c => c.SortOrder)];
+    /// <summary>
+    /// The canvases by sort order into a list kept from frame to frame. An insertion sort, because it is stable
+    /// (canvases of equal order stay in the order they appeared) and allocates nothing for the handful there are.
+    /// </summary>
+    private List<Canvas> SortedCanvases()
+    {
+        _sortedCanvases.Clear();
+        foreach (var canvas in _canvases)
+        {
+            int at = _sortedCanvases.Count;
+            while (at > 0 && _sortedCanvases[at - 1].SortOrder > canvas.SortOrder)
+            {
+                at--;
+            }
+
+            _sortedCanvases.Insert(at, canvas);
+        }
+
+        return _sortedCanvases;
+    }
 
     private void LayOut(Canvas canvas, Node node, UiRect parentRect, Vector2 parentPivot, Matrix3x2 parentToCanvas, float scale, UiRect? clip)
     {
