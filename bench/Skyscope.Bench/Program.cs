@@ -1,5 +1,11 @@
 using Skyscope.Bench;
 using Skyscope.Bench.Figures;
+using Skyscope.Bench.Probes;
+
+if (args is [StartupProbe.Argument])
+{
+    return StartupProbe.Run();
+}
 
 var figures = new List<Figure>();
 figures.AddRange(CoreFigures.All());
@@ -11,6 +17,7 @@ figures.AddRange(BallisticsFigures.All());
 figures.AddRange(WeaponFigures.All());
 figures.AddRange(MenuFigures.All());
 figures.AddRange(WorldFigures.All());
+figures.AddRange(StartupFigures.All());
 
 if (args.Length > 0 && args[0] is "--list")
 {

@@ -7,8 +7,15 @@ namespace Skyscope;
 
 public static class Program
 {
-    public static int Main()
+    public static int Main() => Run();
+
+    /// <summary>
+    /// Starts the game in its window and returns its exit code when the window closes. A caller that measures the
+    /// game (the bench) may look at the world before its first frame.
+    /// </summary>
+    public static int Run(Action<World>? beforeFirstFrame = null)
     {
+        StartupPreparation.Begin();
         Log.EchoToConsole = true;
         Log.OpenFile(Path.Combine(DataFolders.State, "skyscope.log"));
         PreferenceStore.Open(DataFolders.Data);
@@ -16,7 +23,10 @@ public static class Program
 
         var world = new World();
         GameContent.Register(world);
-        world.LoadSceneNow(StartupScene.Index);
+        // Loaded at the end of the first frame, once the window is open: the workers preparing its backdrop and
+        // sounds have had the window's opening time to do it.
+        world.RequestSceneLoad(StartupScene.Index);
+        beforeFirstFrame?.Invoke(world);
 
         int exitCode = new WindowHost("Skyscope", 1280, 720).Run(world);
         Log.CloseFile();

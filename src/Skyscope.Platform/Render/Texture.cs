@@ -66,17 +66,20 @@ public sealed class Texture : ISharedAsset
         Pixels[i + 3] = ToByte(color.A);
     }
 
-    /// <summary>Fills every pixel from a function of the pixel's centre in 0..1 texture coordinates.</summary>
+    /// <summary>
+    /// Fills every pixel from a function of the pixel's centre in 0..1 texture coordinates. Rows may be painted at
+    /// the same time on several cores, so the function must depend on its coordinates only.
+    /// </summary>
     public static Texture Generate(string name, int width, int height, Func<float, float, Rgba> shade)
     {
         var texture = new Texture(name, width, height);
-        for (int y = 0; y < height; y++)
+        PixelRows.Paint(width, height, y =>
         {
             for (int x = 0; x < width; x++)
             {
                 texture.SetPixel(x, y, shade((x + 0.5f) / width, (y + 0.5f) / height));
             }
-        }
+        });
 
         return texture;
     }

@@ -20,6 +20,9 @@ public sealed class ResourceTable
 
     public bool Contains(string path) => _factories.ContainsKey(path);
 
+    /// <summary>The template at a path has been built (it is kept for the run).</summary>
+    public bool IsBuilt(string path) => _loaded.ContainsKey(path);
+
     /// <summary>The template at a path, or null (logged) when there is none.</summary>
     public Template? Load(string path)
     {

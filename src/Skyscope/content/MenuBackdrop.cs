@@ -18,6 +18,8 @@ public static class MenuBackdrop
     private static readonly Rgba MidSky = Rgba.Hex("#3C4F7A");
     private static readonly Rgba Horizon = Rgba.Hex("#F0A25E");
     private static readonly Rgba SunGlow = Rgba.Hex("#FFD9A0");
+    private static readonly Rgba SunDisc = Rgba.Hex("#FFF1D0");
+    private static readonly Rgba BirdInk = Rgba.Hex("#1A1D2C");
     private static readonly Vector2 Sun = new(0.8f, 0.52f);
 
     private static readonly (float Base, float Height, float Frequency, float Seed, Rgba Color)[] Ranges =
@@ -38,7 +40,7 @@ public static class MenuBackdrop
         // The sun: a soft glow around a bright disc, squashed to the picture's shape.
         float sunDistance = Vector2.Distance(new Vector2(u * Width / Height, v), new Vector2(Sun.X * Width / Height, Sun.Y));
         color = Rgba.Lerp(color, SunGlow, MathF.Max(0f, 1f - (sunDistance / 0.35f)) * 0.55f);
-        color = Rgba.Lerp(color, Rgba.Hex("#FFF1D0"), Math.Clamp((0.06f - sunDistance) / 0.008f, 0f, 1f));
+        color = Rgba.Lerp(color, SunDisc, Math.Clamp((0.06f - sunDistance) / 0.008f, 0f, 1f));
 
         foreach (var bird in Birds)
         {
@@ -46,7 +48,7 @@ public static class MenuBackdrop
             float wing = bird.Y - (MathF.Abs(along) * 0.45f) + (along * along * 4f);
             if (MathF.Abs(along) < 0.022f && MathF.Abs(v - wing) < 0.0035f)
             {
-                color = Rgba.Lerp(color, Rgba.Hex("#1A1D2C"), 0.9f);
+                color = Rgba.Lerp(color, BirdInk, 0.9f);
             }
         }
 

@@ -21,10 +21,16 @@ public static class MenuScene
 
     private static readonly BirdLook[] Flock = [BirdLook.Gull, BirdLook.Crow, BirdLook.Pigeon, BirdLook.Cardinal];
 
+    private static Terrain Hills => GeneratedAssets.Get("menu:terrain", () => new Terrain(new TerrainSettings { Seed = 7, CenterHeight = 14f, FlatRadius = 10f }));
+
+    private static IReadOnlyList<Mesh> Forest => GeneratedAssets.Get("menu:forest", () => Trees.Forest(Hills, count: 240));
+
+    private static IReadOnlyList<Mesh> Boulders => GeneratedAssets.Get("menu:rocks", () => Rocks.Strewn(Hills, count: 60));
+
     public static void Build()
     {
         StartupScene.Managers();
-        var terrain = GeneratedAssets.Get("menu:terrain", () => new Terrain(new TerrainSettings { Seed = 7, CenterHeight = 14f, FlatRadius = 10f }));
+        var terrain = Hills;
         Landscape(terrain);
         float eye = terrain.HeightAt(0f, 0f) + EyeHeight;
         CameraRig(eye);
@@ -44,12 +50,12 @@ public static class MenuScene
         sun.Node.Forward = -sky.SunDirection;
 
         MeshRenderer.CreateObject("Terrain", terrain.Mesh, ProceduralMaterials.Ground);
-        foreach (var chunk in GeneratedAssets.Get("menu:forest", () => Trees.Forest(terrain, count: 240)))
+        foreach (var chunk in Forest)
         {
             MeshRenderer.CreateObject(chunk.Name, chunk, ProceduralMaterials.VertexColored);
         }
 
-        foreach (var chunk in GeneratedAssets.Get("menu:rocks", () => Rocks.Strewn(terrain, count: 60)))
+        foreach (var chunk in Boulders)
         {
             MeshRenderer.CreateObject(chunk.Name, chunk, ProceduralMaterials.VertexColored);
         }
@@ -57,6 +63,20 @@ public static class MenuScene
         float lowest = terrain.Positions.Min(p => p.Y);
         MeshRenderer.CreateObject("Lake", Water.Surface(terrain.Settings.Size), Water.CreateMaterial()).Node.Position = new Vector3(0f, lowest + 5f, 0f);
         Clouds.PlaceRing(null, count: 9, seed: 5, nearest: 180f, depth: 120f, lowest: 85f, height: 30f);
+    }
+
+    /// <summary>
+    /// Makes the landscape's meshes and textures without building anything, safe on a worker thread: the start-up
+    /// screen has them made while its bar fills, so the menu opens at once.
+    /// </summary>
+    public static void PrepareLandscape()
+    {
+        _ = Forest;
+        _ = Boulders;
+        _ = Water.Surface(Hills.Settings.Size);
+        _ = ProceduralMaterials.Ground;
+        _ = ProceduralTextures.SkyClouds;
+        _ = ProceduralTextures.Water;
     }
 
     /// <summary>The camera on the hilltop, turning a full circle in about two and a half minutes.</summary>

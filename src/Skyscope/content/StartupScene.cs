@@ -7,7 +7,8 @@ namespace Skyscope.Content;
 
 /// <summary>
 /// Scene 0, where every launch begins: makes the two long-lived managers, shows the title over the painted dusk
-/// while the bar fills for three seconds, then the start-up loader moves on to the menu scene.
+/// while the bar fills for three seconds (the menu's panels are built meanwhile), then the start-up loader moves on
+/// to the menu scene.
 /// </summary>
 public static class StartupScene
 {
@@ -44,6 +45,10 @@ public static class StartupScene
             l.loadingText = percent;
             l.loadingTime = LoadingSeconds;
         });
+
+        // The menu's panels, each after the ones it leads to, built while the bar fills.
+        screen.Add<TemplatePreloader>(p => p.paths =
+            [LoadingPanel.Path, QuitDialog.Path, ModeSelectionPanel.Path, LevelSelectionPanel.Path, MainMenuPanel.Path]);
     }
 
     /// <summary>The object that makes the ad and audio managers when they do not exist yet; every scene may carry one.</summary>

@@ -32,6 +32,19 @@ public class StartupAndLoadingTests : ScreensTest
     }
 
     [Fact]
+    public void The_menu_panels_are_built_while_the_start_up_bar_fills()
+    {
+        Host.World.LoadSceneNow(StartupScene.Index);
+        string[] panels = [MainMenuPanel.Path, ModeSelectionPanel.Path, QuitDialog.Path, LoadingPanel.Path, LevelSelectionPanel.Path, WeaponSelectionPanel.Path];
+        Assert.DoesNotContain(panels, Host.World.Resources.IsBuilt);
+
+        Host.Step(6, Frame);
+
+        Assert.Equal(StartupScene.Index, Scenes.CurrentIndex);
+        Assert.All(panels, p => Assert.True(Host.World.Resources.IsBuilt(p), p + " was not built ahead"));
+    }
+
+    [Fact]
     public void The_loading_panel_measures_its_progress_from_its_own_start()
     {
         Host.World.LoadSceneNow(StandInScene);

@@ -45,6 +45,11 @@ public static class SoundKit
     /// <summary>Eight seconds of calm chords, bass and a plucked line; loops without a seam.</summary>
     public static SoundClip MenuMusic => MenuMusicClip.Value;
 
+    /// <summary>Makes every sound now, side by side on the worker threads, so none is made when first played.</summary>
+    public static void MakeAll() => Parallel.ForEach(
+        [GunshotClip, BoltClip, ReloadClip, ShellDropClip, BirdHitClip, ExplosionClip, TypingLoopClip, ButtonClickClip, LevelClearClip, LevelFailClip, CoinClip, MenuMusicClip],
+        clip => _ = clip.Value);
+
     private static SoundClip MakeGunshot()
     {
         var b = new SynthBuffer(1.1f, seed: 1);

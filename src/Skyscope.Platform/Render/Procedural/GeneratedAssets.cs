@@ -2,12 +2,13 @@ namespace Skyscope.Platform.Render.Procedural;
 
 /// <summary>
 /// The cache behind every generated mesh and texture: each is made once per process, on first use, and shared from
-/// then on. Keys name what was made and with which settings.
+/// then on. Keys name what was made and with which settings. Safe from any thread: assets may be made ahead on a
+/// worker while the main loop runs, and a caller asking for one still being made waits for that one only.
 /// </summary>
 public static class GeneratedAssets
 {
     private static readonly Lock Gate = new();
-    private static readonly Dictionary<string, object> Made = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, Lazy<object>> Made = new(StringComparer.Ordinal);
 
     public static int Count
     {
@@ -23,16 +24,35 @@ public static class GeneratedAssets
     public static T Get<T>(string key, Func<T> create)
         where T : class
     {
+        Lazy<object>? entry;
         lock (Gate)
         {
-            if (Made.TryGetValue(key, out var existing))
+            if (!Made.TryGetValue(key, out entry))
             {
-                return existing as T ?? throw new InvalidOperationException($"Generated asset '{key}' is a {existing.GetType().Name}, not a {typeof(T).Name}.");
+                entry = new Lazy<object>(create, LazyThreadSafetyMode.ExecutionAndPublication);
+                Made[key] = entry;
+            }
+        }
+
+        object made;
+        try
+        {
+            made = entry.Value;
+        }
+        catch
+        {
+            // A failed make is not kept: the next caller tries again.
+            lock (Gate)
+            {
+                if (Made.TryGetValue(key, out var current) && current == entry)
+                {
+                    Made.Remove(key);
+                }
             }
 
-            var made = create();
-            Made[key] = made;
-            return made;
+            throw;
         }
+
+        return made as T ?? throw new InvalidOperationException($"Generated asset '{key}' is a {made.GetType().Name}, not a {typeof(T).Name}.");
     }
 }

@@ -27,7 +27,7 @@ internal sealed class SpritePainter
 
     public SpritePainter Fill(Func<Vector2, float> distance, Func<Vector2, Rgba> shade)
     {
-        for (int y = 0; y < Height; y++)
+        PixelRows.Paint(Width, Height, y =>
         {
             for (int x = 0; x < Width; x++)
             {
@@ -39,7 +39,7 @@ internal sealed class SpritePainter
                     Blend(x, y, color.WithAlpha(color.A * coverage));
                 }
             }
-        }
+        });
 
         return this;
     }
@@ -47,13 +47,13 @@ internal sealed class SpritePainter
     /// <summary>Sets every pixel from a function, replacing what is there.</summary>
     public SpritePainter Paint(Func<Vector2, Rgba> shade)
     {
-        for (int y = 0; y < Height; y++)
+        PixelRows.Paint(Width, Height, y =>
         {
             for (int x = 0; x < Width; x++)
             {
                 Texture.SetPixel(x, y, shade(new Vector2(x + 0.5f, y + 0.5f)));
             }
-        }
+        });
 
         return this;
     }
