@@ -11,6 +11,7 @@ figures.AddRange(BallisticsFigures.All());
 figures.AddRange(WeaponFigures.All());
 figures.AddRange(MenuFigures.All());
 figures.AddRange(WorldFigures.All());
+figures.AddRange(StorageHardeningFigures.All());
 
 if (args.Length > 0 && args[0] is "--list")
 {
