@@ -8,6 +8,8 @@ namespace Skyscope.Platform.Storage;
 /// Writes are batched per frame and reach disk at the end of the frame without anyone asking: the file is written
 /// to a temporary file in the same folder, flushed to disk and renamed over the old one, with the previous good
 /// file kept as a backup. A corrupt file is moved aside, logged once, and replaced by the backup or defaults.
+/// A save the folder refuses (full disk, read-only folder) is logged once and retried every second, the values
+/// staying in memory; temporaries of a save cut short are removed, by the failed save or by the next open.
 /// Until <see cref="Open"/> is called the store lives in memory only.
 /// </summary>
 public static class PreferenceStore
