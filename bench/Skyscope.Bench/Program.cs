@@ -18,6 +18,7 @@ figures.AddRange(WeaponFigures.All());
 figures.AddRange(MenuFigures.All());
 figures.AddRange(WorldFigures.All());
 figures.AddRange(StartupFigures.All());
+figures.AddRange(StorageHardeningFigures.All());
 
 if (args.Length > 0 && args[0] is "--list")
 {

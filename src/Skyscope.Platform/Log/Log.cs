@@ -101,8 +101,16 @@ public static class Log
         catch (IOException)
         {
             // A full disk must not stop the game; the console echo still carries the line.
-            _file.Dispose();
+            var broken = _file;
             _file = null;
+            try
+            {
+                broken.Dispose();
+            }
+            catch (IOException)
+            {
+                // Closing retries the buffered write, which fails the same way.
+            }
         }
     }
 

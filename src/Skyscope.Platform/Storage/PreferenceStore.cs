@@ -8,12 +8,15 @@ namespace Skyscope.Platform.Storage;
 /// Writes are batched per frame and reach disk at the end of the frame without anyone asking: the file is written
 /// to a temporary file in the same folder, flushed to disk and renamed over the old one, with the previous good
 /// file kept as a backup. A corrupt file is moved aside, logged once, and replaced by the backup or defaults.
+/// A save the folder refuses (full disk, read-only folder) is logged once and retried every second, the values
+/// staying in memory; temporaries of a save cut short are removed, by the failed save or by the next open.
 /// Until <see cref="Open"/> is called the store lives in memory only.
 /// </summary>
 public static class PreferenceStore
 {
     public const string FileName = "prefs.json";
     private const string BackupSuffix = ".bak";
+    private const string TemporarySuffix = ".tmp";
     private const long RetryIntervalMs = 1000;
 
     private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
@@ -42,6 +45,8 @@ public static class PreferenceStore
             _failing = false;
             _nextRetry = 0;
             Load();
+            // A process killed mid-save leaves its half-written temporaries; nothing ever reads them.
+            DeleteTemporaries();
         }
     }
 
@@ -235,19 +240,18 @@ public static class PreferenceStore
     private static void Save()
     {
         string path = _path!;
-        string temporary = path + ".tmp";
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            WriteDurably(temporary, Serialize());
+            WriteDurably(path + TemporarySuffix, Serialize());
             if (File.Exists(path))
             {
                 // Keep the last good file as the backup, replaced atomically as well.
-                File.Copy(path, path + BackupSuffix + ".tmp", overwrite: true);
-                File.Move(path + BackupSuffix + ".tmp", path + BackupSuffix, overwrite: true);
+                File.Copy(path, path + BackupSuffix + TemporarySuffix, overwrite: true);
+                File.Move(path + BackupSuffix + TemporarySuffix, path + BackupSuffix, overwrite: true);
             }
 
-            File.Move(temporary, path, overwrite: true);
+            File.Move(path + TemporarySuffix, path, overwrite: true);
             _dirty = false;
             if (_failing)
             {
@@ -257,14 +261,15 @@ public static class PreferenceStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            // On a full disk a half-written temporary would hold the very space the next try needs.
+            DeleteTemporaries();
             if (!_failing)
             {
-                Log.Error($"Cannot save progress to {path}: {e.Message}. Play goes on; saving is retried.");
+                Log.Error($"Cannot save progress to {path}: {e.Message.TrimEnd('.')}. Play goes on; saving is retried.");
             }
 
             _failing = true;
             _nextRetry = Environment.TickCount64 + RetryIntervalMs;
-            TryDelete(temporary);
         }
     }
 
@@ -297,15 +302,18 @@ public static class PreferenceStore
         stream.Flush(flushToDisk: true);
     }
 
-    private static void TryDelete(string path)
+    private static void DeleteTemporaries()
     {
-        try
+        foreach (string temporary in new[] { _path + TemporarySuffix, _path + BackupSuffix + TemporarySuffix })
         {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Leaving a stray temporary file is harmless; the next save overwrites it.
+            try
+            {
+                File.Delete(temporary);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // A folder that refuses the delete refuses the next save too; that save reports it.
+            }
         }
     }
 }

@@ -1,0 +1,120 @@
+using System.Diagnostics;
+using System.Text.Json.Nodes;
+using PrefsWriter;
+using Skyscope.Platform.Storage;
+using Xunit.Abstractions;
+
+namespace Skyscope.Platform.Tests.Storage;
+
+/// <summary>Saved progress under the faults a player's machine really has: kills, a full disk, a read-only folder.</summary>
+public class PreferenceStoreFaultTests(ITestOutputHelper output)
+{
+    [Fact]
+    public void Killing_the_game_mid_save_never_leaves_an_unreadable_file_nor_loses_an_acknowledged_write()
+    {
+        using var folder = new TempFolder();
+
+        var report = PreferenceKillLoop.Run(folder.Path, kills: 20, seed: 20261223);
+
+        output.WriteLine(report.ToString());
+        Assert.Equal(20, report.Kills);
+        Assert.True(report.AcknowledgedWrites >= report.Kills, $"only {report.AcknowledgedWrites} acknowledged writes");
+        Assert.Equal(0, report.UnreadableFiles);
+        Assert.Equal(0, report.LostAcknowledgedWrites);
+        Assert.True(report.KillsInsideWrites > 0, "no kill landed inside a write, so the loop proved nothing");
+    }
+
+    [Fact]
+    public void Temporaries_of_a_killed_save_are_removed_when_the_store_opens()
+    {
+        using var folder = new TempFolder();
+        PreferenceStore.Open(folder.Path);
+        PreferenceStore.SetInt("UnlockLevels0", 6);
+        PreferenceStore.FlushIfDirty();
+        string prefs = folder.File(PreferenceStore.FileName);
+        File.WriteAllText(prefs + ".tmp", "{\"ints\":{\"UnlockLev");
+        File.WriteAllText(prefs + ".bak.tmp", "{\"ints\":{");
+
+        PreferenceStore.Open(folder.Path);
+
+        Assert.Equal(6, PreferenceStore.GetInt("UnlockLevels0"));
+        Assert.Empty(Directory.GetFiles(folder.Path, "*.tmp"));
+        PreferenceStore.UseMemory();
+    }
+
+    [Theory]
+    [InlineData(WriteFault.FullDisk)]
+    [InlineData(WriteFault.ReadOnlyFolder)]
+    public void A_folder_that_refuses_writes_is_logged_once_while_play_goes_on_and_nothing_is_lost_once_it_takes_them_again(WriteFault fault)
+    {
+        using var folder = new BlockableFolder(fault);
+        output.WriteLine($"{fault} made by {folder.Mechanism}");
+        using var log = new LogRecorder();
+        // The log shares the disk with the progress, as both do in a home folder.
+        Log.OpenFile(Path.Combine(folder.Path, "skyscope.log"));
+        try
+        {
+            using var host = new HeadlessHost();
+            PreferenceStore.Open(folder.Path);
+            PreferenceStore.SetInt("UnlockLevels0", 3);
+            host.Step();
+            Assert.False(PreferenceStore.HasUnsavedChanges, folder.Mechanism);
+
+            folder.Block();
+            // Long enough for the store to retry twice: each retry that logged would show here.
+            int credit = 0;
+            RunRealFrames(host, TimeSpan.FromSeconds(2.5), () => PreferenceStore.SetInt("AvailableCredit", ++credit));
+
+            Assert.Single(log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("Cannot save progress", StringComparison.Ordinal));
+            Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Error && !e.Message.Contains("Cannot save progress", StringComparison.Ordinal));
+            Assert.True(PreferenceStore.HasUnsavedChanges, folder.Mechanism);
+            Assert.Equal(credit, PreferenceStore.GetInt("AvailableCredit"));
+            Assert.Equal(3, SavedInt(folder.Contents, "UnlockLevels0"));
+            Assert.Empty(Directory.GetFiles(folder.Contents, "*.tmp"));
+
+            folder.Release();
+            Assert.True(RunRealFrames(host, TimeSpan.FromSeconds(3), () => { }, until: () => !PreferenceStore.HasUnsavedChanges), folder.Mechanism);
+            Assert.Single(log.Entries, e => e.Message.Contains("written to", StringComparison.Ordinal));
+            PreferenceStore.SetInt("CurrentLevel0", 5);
+            host.Step();
+            Assert.False(PreferenceStore.HasUnsavedChanges, "a write after the folder recovered waited for a retry");
+
+            PreferenceStore.Open(folder.Path);
+            Assert.Equal(3, PreferenceStore.GetInt("UnlockLevels0"));
+            Assert.Equal(credit, PreferenceStore.GetInt("AvailableCredit"));
+            Assert.Equal(5, PreferenceStore.GetInt("CurrentLevel0"));
+        }
+        finally
+        {
+            Log.CloseFile();
+            PreferenceStore.UseMemory();
+            folder.Release();
+        }
+    }
+
+    /// <summary>Steps frames paced at 60 a second of real time, as the store's retry clock is real time.</summary>
+    private static bool RunRealFrames(HeadlessHost host, TimeSpan duration, Action eachFrame, Func<bool>? until = null)
+    {
+        var watch = Stopwatch.StartNew();
+        while (watch.Elapsed < duration)
+        {
+            if (until?.Invoke() == true)
+            {
+                return true;
+            }
+
+            eachFrame();
+            host.Step();
+            Thread.Sleep(16);
+        }
+
+        return until?.Invoke() ?? true;
+    }
+
+    /// <summary>Reads one value straight from the file on disk, leaving the store's unsaved values alone.</summary>
+    private static int SavedInt(string folder, string key)
+    {
+        var root = JsonNode.Parse(File.ReadAllBytes(Path.Combine(folder, PreferenceStore.FileName)))!;
+        return root["ints"]![key]!.GetValue<int>();
+    }
+}
