@@ -17,6 +17,7 @@ figures.AddRange(BallisticsFigures.All());
 figures.AddRange(WeaponFigures.All());
 figures.AddRange(MenuFigures.All());
 figures.AddRange(WorldFigures.All());
+figures.AddRange(LevelFigures.All());
 figures.AddRange(StartupFigures.All());
 figures.AddRange(StorageHardeningFigures.All());
 

@@ -129,7 +129,7 @@ public static class BirdTemplates
         BirdModel.Dress(bird, LookOf(kind));
         bird.Node.LocalPosition = path.PointAt(path.Start);
         bird.Add(new SphereCollider { Radius = ColliderRadius, Center = new Vector3(0f, 0f, 0.05f) });
-        bird.Add<EnemyCarMove>();
+        HitZoneBird.AddHitZone(bird);
         bird.Add(new BirdFlight { Path = path });
         var wings = Rhythm(kind);
         wings.OffsetSeconds = path.Start * 7.3f;

@@ -22,12 +22,7 @@ public static class HitZoneBird
         var bird = BirdModel.Create(name, look, parent);
         bird.Tag = tag;
         bird.Add<SphereCollider>(s => s.Radius = ColliderRadius);
-        bird.Add<Hit_Normal>(z =>
-        {
-            z.ParticleHit = HitEffects.Feathers();
-            z.Sounds = [SoundKit.BirdHit];
-        });
-        bird.Add<EnemyCarMove>();
+        AddHitZone(bird);
         var flap = BirdModel.FlapClip();
         bird.Add<AnimationPlayer>(p =>
         {
@@ -35,5 +30,19 @@ public static class HitZoneBird
             p.DefaultClip = flap.Name;
         });
         return bird;
+    }
+
+    /// <summary>
+    /// What makes a bird with a collider shootable: the hit zone on the collider's own object (feathers, the hit
+    /// sound, and the events bullet time starts from) and the handler of the bullet's "Damage" message.
+    /// </summary>
+    public static void AddHitZone(SceneObject bird)
+    {
+        bird.Add<Hit_Normal>(z =>
+        {
+            z.ParticleHit = HitEffects.Feathers();
+            z.Sounds = [SoundKit.BirdHit];
+        });
+        bird.Add<EnemyCarMove>();
     }
 }

@@ -35,6 +35,12 @@ public class LevelSceneTests : GameTest
         Assert.NotNull(SceneObject.FindWithTag("MissonDescription"));
         Assert.True(Constants.isGamePause);
         Assert.DoesNotContain(Log.Entries, e => e.Level == LogLevel.Error);
+
+        // A bullet and bullet time see a bird only through a hit zone on the collider's own object.
+        var birds = SceneObject.FindBehaviours<Skyscope.Decor.BirdFlight>();
+        Assert.NotEmpty(birds);
+        Assert.All(birds, b => Assert.True(b.Get<Platform.Physics.Collider>() != null && b.Get<Skyscope.Ballistics.AS_BulletHiter>() != null,
+            $"{b.Owner.Name} has no hit zone beside its collider"));
     }
 
     [Fact]
@@ -60,9 +66,10 @@ public class LevelSceneTests : GameTest
         }
 
         Assert.True(bird.IsDestroyed, "the bird was not brought down");
-        Host.StepSeconds(2.5f);
         Assert.Equal(0, Constants.totalTargets);
         Assert.True(Constants.isParkingComplete);
-        Assert.NotNull(SceneObject.FindWithTag("LevelClearMenu"));
+
+        // Bullet time after the kill may still be slowing the two seconds of game time before the menu.
+        Assert.True(Host.RunUntil(() => SceneObject.FindWithTag("LevelClearMenu") != null, 600), "no level-clear menu");
     }
 }

@@ -18,7 +18,7 @@ internal sealed class Marksman
     private const float AimFrame = 1f / 60f;
     private const float WaitFrame = 1f / 15f;
 
-    private readonly HeadlessHost _host;
+    private readonly HeadlessHost? _host;
     private readonly FPSController _view;
     private readonly GunHanddle _rifles;
     private readonly Camera _eye;
@@ -28,7 +28,8 @@ internal sealed class Marksman
     private SceneObject? _shotAt;
     private float _shotResolvesAt;
 
-    public Marksman(HeadlessHost host)
+    /// <summary>A shooter for a level already loaded; without a headless host it only takes turns.</summary>
+    public Marksman(HeadlessHost? host = null)
     {
         _host = host;
         _rifles = SceneObject.FindBehaviour<GunHanddle>() ?? throw new InvalidOperationException("No weapon handler in the level.");
@@ -48,17 +49,25 @@ internal sealed class Marksman
     {
         while (!Constants.isParkingComplete && !Constants.isGameOver && GameClock.TimeSinceSceneLoad < untilSceneTime)
         {
-            if (Busy())
-            {
-                // Birds move once a frame and bullets every physics step: a shot in flight needs short frames to meet its bird.
-                _seen.Clear();
-                _host.Step(1, _shotAt != null ? AimFrame : WaitFrame);
-                continue;
-            }
-
-            TakeAim();
-            _host.Step(1, AimFrame);
+            (_host ?? throw new InvalidOperationException("Clearing the sky steps a headless host.")).Step(1, TakeTurn());
         }
+    }
+
+    /// <summary>
+    /// Aims, and fires when the view has settled, for the coming frame; returns the frame time the shooter wants.
+    /// A host that runs frames of its own (a window) may call this once a frame and ignore the answer.
+    /// </summary>
+    public float TakeTurn()
+    {
+        if (Busy())
+        {
+            // Birds move once a frame and bullets every physics step: a shot in flight needs short frames to meet its bird.
+            _seen.Clear();
+            return _shotAt != null ? AimFrame : WaitFrame;
+        }
+
+        TakeAim();
+        return AimFrame;
     }
 
     /// <summary>Bullet time, or a shot still on its way: nothing to aim at until it is over.</summary>

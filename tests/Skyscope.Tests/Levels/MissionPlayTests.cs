@@ -91,7 +91,8 @@ public sealed class MissionPlayTests(TestWindow window) : IClassFixture<TestWind
         road.ShootTheTargets(Constants.timePerLevel[0]);
         Assert.True(Constants.isParkingComplete, $"the duck is still flying after {road.Pulls} shots");
         Assert.True(road.Pulls <= Constants.bulletsPerLevel[0]);
-        road.FramesUntil(() => SceneObject.FindWithTag(ResultMenus.LevelClearTag) != null, 300, "the level-clear menu");
+        // Two seconds of game time after the kill, which bullet time may be slowing for a few real seconds.
+        road.FramesUntil(() => SceneObject.FindWithTag(ResultMenus.LevelClearTag) != null, 900, "the level-clear menu");
         road.Frames(5);
         Assert.Null(SceneObject.FindWithTag(ResultMenus.LevelFailTag));
     }
