@@ -2,6 +2,7 @@ using System.Text;
 using Skyscope.Ads;
 using Skyscope.Content;
 using Skyscope.Platform.Net;
+using Skyscope.TestSupport;
 
 namespace Skyscope.Tests.Ads;
 
