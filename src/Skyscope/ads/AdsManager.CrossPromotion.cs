@@ -26,6 +26,7 @@ public sealed partial class AdsManager
     /// <summary>A feed of thousands of bad entries gets this many lines and a count, not thousands of lines.</summary>
     public const int MaxLoggedFeedProblems = 8;
 
+    private static readonly JsonDocumentOptions FeedDocument = new() { MaxDepth = 16 };
     private static readonly JsonSerializerOptions FeedReading = new() { IncludeFields = true, MaxDepth = 16 };
 
     /// <summary>The games whose icon arrived, in the order the downloads finished.</summary>
@@ -70,42 +71,57 @@ public sealed partial class AdsManager
 
     /// <summary>
     /// The items of a JSON object of the form { "Items": [...] } that read as T, in order. Each item that does
-    /// not read, or the whole text when it does not, is described in problems and left out.
+    /// not read, or the whole text when it does not, is described to problem and left out. The text is read as
+    /// one document, so a feed of many tiny entries costs its size once rather than an object per entry.
     /// </summary>
-    public static T[] FromJson<T>(string json, ICollection<string>? problems = null)
+    public static T[] FromJson<T>(string json, Action<string>? problem = null)
     {
-        JsonElement[] items;
+        JsonDocument document;
         try
         {
-            items = JsonSerializer.Deserialize<Wrapper<JsonElement>>(json, FeedReading)?.Items ?? [];
+            document = JsonDocument.Parse(json, FeedDocument);
         }
         catch (JsonException e)
         {
-            problems?.Add("the text does not read as a list: " + e.Message);
+            problem?.Invoke("the text does not read as a list: " + e.Message);
             return [];
         }
 
-        var read = new List<T>(items.Length);
-        for (int index = 0; index < items.Length; index++)
+        using (document)
         {
-            try
+            if (document.RootElement.ValueKind != JsonValueKind.Object
+                || !document.RootElement.TryGetProperty("Items", out var items)
+                || items.ValueKind != JsonValueKind.Array)
             {
-                if (items[index].Deserialize<T>(FeedReading) is { } item)
-                {
-                    read.Add(item);
-                }
-                else
-                {
-                    problems?.Add($"entry {index} is empty");
-                }
+                problem?.Invoke("the text does not read as a list");
+                return [];
             }
-            catch (JsonException e)
-            {
-                problems?.Add($"entry {index} does not read: {e.Message}");
-            }
-        }
 
-        return [.. read];
+            var read = new List<T>();
+            int index = 0;
+            foreach (var element in items.EnumerateArray())
+            {
+                try
+                {
+                    if (element.Deserialize<T>(FeedReading) is { } item)
+                    {
+                        read.Add(item);
+                    }
+                    else
+                    {
+                        problem?.Invoke($"entry {index} is empty");
+                    }
+                }
+                catch (JsonException e)
+                {
+                    problem?.Invoke($"entry {index} does not read: {e.Message}");
+                }
+
+                index++;
+            }
+
+            return [.. read];
+        }
     }
 
     public void OnIconClick() => Os.OpenAddress(StorePage.AddressOf(currentGamePackageName));
@@ -113,9 +129,17 @@ public sealed partial class AdsManager
     /// <summary>The feed's games whose icons are to be fetched, with what was left out logged; runs on a worker.</summary>
     private static List<PromotedGameDetails> GamesToPromote(string body)
     {
-        var problems = new List<string>();
+        int problems = 0;
+        void LeaveOut(string problem)
+        {
+            if (++problems <= MaxLoggedFeedProblems)
+            {
+                Log.Info($"Cross-promotion feed: {problem}; left out.");
+            }
+        }
+
         var games = new List<PromotedGameDetails>();
-        foreach (var game in FromJson<PromotedGameDetails>("{ \"Items\":" + body + "}", problems))
+        foreach (var game in FromJson<PromotedGameDetails>("{ \"Items\":" + body + "}", LeaveOut))
         {
             if (game.PackageName == Os.AppIdentifier)
             {
@@ -124,11 +148,11 @@ public sealed partial class AdsManager
 
             if (PackageNameProblem(game.PackageName) is { } problem)
             {
-                problems.Add($"the game \"{PrintableText.Of(game.PackageName)}\" {problem}");
+                LeaveOut($"the game \"{PrintableText.Of(game.PackageName)}\" {problem}");
             }
             else if (games.Count == MaxPromotedGames)
             {
-                problems.Add($"the games past the first {MaxPromotedGames}");
+                LeaveOut($"the games past the first {MaxPromotedGames}");
                 break;
             }
             else
@@ -137,14 +161,9 @@ public sealed partial class AdsManager
             }
         }
 
-        foreach (string problem in problems.Take(MaxLoggedFeedProblems))
+        if (problems > MaxLoggedFeedProblems)
         {
-            Log.Info($"Cross-promotion feed: {problem}; left out.");
-        }
-
-        if (problems.Count > MaxLoggedFeedProblems)
-        {
-            Log.Info($"Cross-promotion feed: {problems.Count - MaxLoggedFeedProblems} more problems; left out.");
+            Log.Info($"Cross-promotion feed: {problems - MaxLoggedFeedProblems} more problems; left out.");
         }
 
         return games;

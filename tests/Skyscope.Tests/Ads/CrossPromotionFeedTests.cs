@@ -233,6 +233,21 @@ public class CrossPromotionFeedTests : AdsTest
         Assert.All(Opened, start => Assert.Equal(("xdg-open", false), (start.FileName, start.UseShellExecute)));
     }
 
+    [Fact]
+    public void A_feed_of_thousands_of_bad_entries_costs_the_log_a_few_lines_and_its_good_game_still_shows()
+    {
+        ServeIcon("/icons/kites.png", 90);
+        string good = Feed(("com.larkspur.kites", "/icons/kites.png"));
+        string bad = string.Join(",", Enumerable.Range(0, 3000).Select(i => i % 2 == 0 ? "{}" : "7"));
+
+        var manager = RunFeed("[" + bad + "," + good[1..]);
+
+        Assert.Equal(["com.larkspur.kites"], manager.downloadedDataList.Select(g => g.PackageName));
+        var lines = Log.Messages.Where(m => m.StartsWith("Cross-promotion feed", StringComparison.Ordinal)).ToList();
+        Assert.Equal(AdsManager.MaxLoggedFeedProblems + 1, lines.Count);
+        Assert.Equal($"Cross-promotion feed: {3000 - AdsManager.MaxLoggedFeedProblems} more problems; left out.", lines[^1]);
+    }
+
     private void ServeHostileIcons()
     {
         _server.Answer("/icons/bomb.png", 200, BombIcon.Value);
