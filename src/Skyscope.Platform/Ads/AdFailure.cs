@@ -10,4 +10,7 @@ public enum AdFailure
 
     /// <summary>Loads succeed, every show fails with an error.</summary>
     Show,
+
+    /// <summary>Every load answers with neither an ad nor an error, as a network may when its answer is lost.</summary>
+    Empty,
 }

@@ -454,6 +454,11 @@ public sealed class LocalAdNetwork : WorldSystem, IAdNetwork, IGameInputBlocker
             return (null, new AdError($"Loading {format} ads is set to fail."));
         }
 
+        if (serving.Failure == AdFailure.Empty)
+        {
+            return (null, null);
+        }
+
         if (Random.Shared.NextDouble() >= serving.FillRate)
         {
             return (null, new AdError("No fill: no house ad is available for this request."));

@@ -5,7 +5,7 @@ namespace Skyscope.Platform.Ads;
 
 /// <summary>
 /// Reads the local ad network's serving from settings: "Ads.&lt;Format&gt;.FillRate" (0..1),
-/// ".LatencyMs" (0..60000) and ".Failure" (none, load or show), and "Ads.Rewarded.CountdownSeconds".
+/// ".LatencyMs" (0..60000) and ".Failure" (none, load, show or empty), and "Ads.Rewarded.CountdownSeconds".
 /// A value that does not read is logged and replaced by the default.
 /// </summary>
 internal static class LocalAdNetworkSettings
@@ -43,7 +43,7 @@ internal static class LocalAdNetworkSettings
             return failure;
         }
 
-        Log.Warning($"Setting '{key}' is \"{text}\", not one of none, load or show; using none.");
+        Log.Warning($"Setting '{key}' is \"{text}\", not one of none, load, show or empty; using none.");
         return AdFailure.None;
     }
 }

@@ -144,13 +144,15 @@ public sealed class LocalBannerView : IBannerView
             }
         }
 
-        if (error != null)
+        if (creative != null)
         {
-            _notifications.Raise(() => FailedToLoad?.Invoke(error));
+            _notifications.Raise(() => Loaded?.Invoke());
         }
         else
         {
-            _notifications.Raise(() => Loaded?.Invoke());
+            // A banner always reports why it stays empty, even when the network's answer gave no reason.
+            var reason = error ?? new AdError("The network answered with no ad.");
+            _notifications.Raise(() => FailedToLoad?.Invoke(reason));
         }
     }
 }

@@ -44,7 +44,8 @@ public sealed class LocalFullScreenAd : IRewardedAd
 
     public bool IsDestroyed => _destroyed;
 
-    public bool CanShow() => !_destroyed;
+    /// <summary>Not destroyed and not already on screen: an ad that is up cannot be shown a second time over itself.</summary>
+    public bool CanShow() => !_destroyed && !ReferenceEquals(_network.OnScreen, this);
 
     public void Show() => _network.ShowFullScreen(this, null);
 

@@ -5,7 +5,8 @@ namespace Skyscope.Platform.Net;
 
 /// <summary>
 /// Turns PNG or JPEG bytes into a <see cref="Texture"/> with raylib's CPU image loader, which needs no window.
-/// The declared size is checked first, so a small file that unpacks into a gigantic picture is never decoded.
+/// The declared size is checked first, and a PNG's data is unpacked with a stop at that size, so a small file
+/// that unpacks into a gigantic picture is never decoded.
 /// </summary>
 public static class ImageDecoder
 {
@@ -26,6 +27,11 @@ public static class ImageDecoder
         if (header.Width < 1 || header.Height < 1 || header.Width > maxSide || header.Height > maxSide)
         {
             error = $"The image declares {header.Width}×{header.Height} pixels; at most {maxSide} a side are accepted.";
+            return null;
+        }
+
+        if (header.FileType == ".png" && !PngPixelData.FitsDeclaredSize(data, out error))
+        {
             return null;
         }
 

@@ -6,7 +6,7 @@ namespace Skyscope.Platform.Net;
 
 /// <summary>
 /// HTTP GET for text and for pictures, run on worker threads so the main loop never waits. Only http and https
-/// addresses are requested; every request has a time limit and a size limit (a body past the limit is not read
+/// addresses of a sane length are requested; every request has a time limit and a size limit (a body past the limit is not read
 /// further), and a picture must be a PNG or JPEG of a sane size.
 /// </summary>
 public static class WebRequests
@@ -14,6 +14,9 @@ public static class WebRequests
     public const long DefaultTextLimit = 1L << 20;
     public const long DefaultImageLimit = 2L << 20;
     public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(10);
+
+    /// <summary>Servers commonly refuse request lines past 8 KiB; a longer address is not worth sending.</summary>
+    public const int MaxAddressLength = 8192;
 
     private static readonly HttpClient Client = CreateClient();
     private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: false);
@@ -40,9 +43,15 @@ public static class WebRequests
 
     private static WebRequest Start(string? address, long maxBytes, Func<int, byte[], WebResult> read)
     {
+        if (address?.Length > MaxAddressLength)
+        {
+            string refusal = string.Create(CultureInfo.InvariantCulture, $"The address is {address.Length} characters long; at most {MaxAddressLength} are requested.");
+            return new WebRequest(address, Task.FromResult(WebResult.Fail(0, refusal)));
+        }
+
         if (!Uri.TryCreate(address, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
         {
-            return new WebRequest(address ?? "", Task.FromResult(WebResult.Fail(0, "Only http and https addresses are requested.")));
+            return new WebRequest(address ?? "", Task.FromResult(WebResult.Fail(0, "Only well-formed http and https addresses are requested.")));
         }
 
         var timeout = _timeout;

@@ -1,5 +1,6 @@
 using System.ComponentModel;
 using System.Diagnostics;
+using Skyscope.Platform.Net;
 
 namespace Skyscope.Platform;
 
@@ -36,7 +37,7 @@ public static class Os
             || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps)
             || uri.Host.Length == 0)
         {
-            Log.Warning($"Not opening \"{Printable(address)}\": only well-formed http and https addresses are opened.");
+            Log.Warning($"Not opening \"{PrintableText.Of(address, 200)}\": only well-formed http and https addresses are opened.");
             return false;
         }
 
@@ -65,8 +66,4 @@ public static class Os
     {
         using var process = Process.Start(start);
     }
-
-    /// <summary>A refused address may hold anything; keep the log line on one line.</summary>
-    private static string Printable(string? text) =>
-        text == null ? "(none)" : new string([.. text.Take(200).Select(c => char.IsControl(c) ? '?' : c)]);
 }

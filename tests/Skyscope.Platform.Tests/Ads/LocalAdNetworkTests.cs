@@ -40,15 +40,16 @@ public sealed class LocalAdNetworkTests : IDisposable
         Assert.Contains(loaded.Creative, HouseAd.Inventory);
     }
 
-    public static TheoryData<AdServing, string> FailedLoads => new()
+    public static TheoryData<AdServing, string?> FailedLoads => new()
     {
+        { new AdServing(1.0, TimeSpan.Zero, AdFailure.Empty), null },
         { new AdServing(0.0, TimeSpan.Zero, AdFailure.None), "No fill: no house ad is available for this request." },
         { new AdServing(1.0, TimeSpan.Zero, AdFailure.Load), "Loading Rewarded ads is set to fail." },
     };
 
     [Theory]
     [MemberData(nameof(FailedLoads))]
-    public async Task A_load_fails_with_a_message_when_there_is_no_fill_or_loads_are_set_to_fail(AdServing serving, string message)
+    public async Task A_load_fails_with_a_message_when_there_is_no_fill_or_loads_are_set_to_fail(AdServing serving, string? message)
     {
         _network.SetServing(AdFormat.Rewarded, serving);
         var answer = new TaskCompletionSource<(IRewardedAd?, AdError?)>();
@@ -127,9 +128,11 @@ public sealed class LocalAdNetworkTests : IDisposable
         second.FailedToShow += e => failures.Enqueue(e.Message);
 
         first.Show();
+        Assert.False(first.CanShow());
         second.Show();
         Assert.Same(first, _network.OnScreen);
         _network.CloseOnScreenAd();
+        Assert.True(first.CanShow());
 
         _network.SetServing(AdFormat.AppOpen, new AdServing(1.0, TimeSpan.Zero, AdFailure.Show));
         second.Show();
@@ -163,6 +166,27 @@ public sealed class LocalAdNetworkTests : IDisposable
         banner.Destroy();
         Assert.False(banner.IsOnScreen);
         Assert.Empty(_network.Banners);
+    }
+
+    [Theory]
+    [InlineData(0.0, AdFailure.None, "No fill: no house ad is available for this request.")]
+    [InlineData(1.0, AdFailure.Load, "Loading Banner ads is set to fail.")]
+    [InlineData(1.0, AdFailure.Empty, "The network answered with no ad.")]
+    public void A_banner_that_gets_no_ad_reports_why_and_stays_off_screen(double fillRate, AdFailure failure, string message)
+    {
+        _network.SetServing(AdFormat.Banner, new AdServing(fillRate, TimeSpan.Zero, failure));
+        var banner = (LocalBannerView)_network.CreateBanner("unit/5", AdSize.Banner, AdPosition.Top);
+        var failures = new ConcurrentQueue<string>();
+        int loaded = 0;
+        banner.FailedToLoad += e => failures.Enqueue(e.Message);
+        banner.Loaded += () => Interlocked.Increment(ref loaded);
+
+        banner.Load(new AdRequest());
+
+        Assert.True(StepUntil(() => !failures.IsEmpty));
+        Assert.Equal([message], failures);
+        Assert.Equal(0, Volatile.Read(ref loaded));
+        Assert.False(banner.IsOnScreen);
     }
 
     [Fact]
@@ -233,6 +257,7 @@ public sealed class LocalAdNetworkTests : IDisposable
         values["Ads.Banner.FillRate"] = "2";
         values["Ads.Banner.Failure"] = "sometimes";
         values["Ads.AppOpen.Failure"] = "1";
+        values["Ads.Rewarded.Failure"] = "Empty";
         values["Ads.Rewarded.CountdownSeconds"] = "3";
         using var log = new LogRecorder();
 
@@ -241,6 +266,7 @@ public sealed class LocalAdNetworkTests : IDisposable
         Assert.Equal(new AdServing(0.25, TimeSpan.FromMilliseconds(750), AdFailure.Show), network.ServingOf(AdFormat.Interstitial));
         Assert.Equal(AdServing.Immediate, network.ServingOf(AdFormat.Banner));
         Assert.Equal(AdFailure.None, network.ServingOf(AdFormat.AppOpen).Failure);
+        Assert.Equal(AdFailure.Empty, network.ServingOf(AdFormat.Rewarded).Failure);
         Assert.Equal(3f, network.RewardCountdownSeconds);
         Assert.Equal(3, log.Entries.Count(e => e.Level == LogLevel.Warning));
     }

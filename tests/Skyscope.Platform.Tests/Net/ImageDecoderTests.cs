@@ -1,5 +1,6 @@
 using Raylib_cs;
 using Skyscope.Platform.Net;
+using Skyscope.TestSupport;
 
 namespace Skyscope.Platform.Tests.Net;
 
@@ -58,6 +59,12 @@ public class ImageDecoderTests
         { "png of 0×10", PngHeader(0, 10), "declares 0×10" },
         { "png of 4294967295×1", PngHeader(uint.MaxValue, 1), "declares 4294967295×1" },
         { "png header over garbage", [.. PngHeader(16, 16), .. new byte[64]], "does not decode" },
+        { "png cut inside its header", TestPng.Solid(4, 4, 1, 2, 3)[..26], "header is cut short" },
+        { "png cut inside its data", TestPng.Solid(64, 64, 1, 2, 3)[..60], "does not decode" },
+        { "png without its end", TestPng.Solid(4, 4, 1, 2, 3)[..^12], "does not decode" },
+        { "png of an unknown colour type", WithHeaderByte(TestPng.Solid(4, 4, 1, 2, 3), 9, 5), "unknown pixel format" },
+        { "png of 1024×1024 unpacking to 64 MiB", TestPng.Bomb(1024, 1024, 64L << 20), "unpacks to more than the 4195328 bytes" },
+        { "png of 2×2 unpacking to 1 MiB", TestPng.Bomb(2, 2, 1L << 20), "unpacks to more than the 18 bytes" },
     };
 
     [Theory]
@@ -68,6 +75,22 @@ public class ImageDecoderTests
 
         Assert.Null(texture);
         Assert.Contains(reason, error, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(1, 1, false)]
+    [InlineData(2, 2, false)]
+    [InlineData(1, 1, true)]
+    [InlineData(3, 5, true)]
+    [InlineData(9, 17, true)]
+    [InlineData(64, 64, true)]
+    public void A_png_whose_data_unpacks_to_exactly_its_size_still_decodes(int width, int height, bool interlaced)
+    {
+        var texture = ImageDecoder.Decode(TestPng.Solid(width, height, 40, 50, 60, interlaced), "icon", out string error);
+
+        Assert.Equal("", error);
+        Assert.Equal((width, height), (texture!.Width, texture.Height));
+        Assert.Equal(new byte[] { 40, 50, 60, 255 }, texture.Pixels[^4..]);
     }
 
     [Fact]
@@ -95,6 +118,13 @@ public class ImageDecoderTests
         bytes.AddRange(BigEndian(height));
         bytes.AddRange([8, 6, 0, 0, 0, 0, 0, 0, 0]);
         return [.. bytes];
+    }
+
+    /// <summary>The PNG with one byte of its IHDR data changed; the checksum is not looked at.</summary>
+    private static byte[] WithHeaderByte(byte[] png, int index, byte value)
+    {
+        png[16 + index] = value;
+        return png;
     }
 
     private static byte[] BigEndian(uint value) => [(byte)(value >> 24), (byte)(value >> 16), (byte)(value >> 8), (byte)value];

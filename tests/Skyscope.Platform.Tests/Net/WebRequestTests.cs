@@ -24,7 +24,7 @@ public class WebRequestTests
             Assert.True(request.IsDone);
             Assert.False(request.Succeeded);
             Assert.Equal(0, request.StatusCode);
-            Assert.Equal("Only http and https addresses are requested.", request.Error);
+            Assert.Equal("Only well-formed http and https addresses are requested.", request.Error);
         }
     }
 
@@ -38,7 +38,7 @@ public class WebRequestTests
         host.Step();
 
         Assert.Equal(host.World.MainThreadId, waiter.ResumedOn);
-        Assert.Equal("Only http and https addresses are requested.", waiter.Error);
+        Assert.Equal("Only well-formed http and https addresses are requested.", waiter.Error);
     }
 
     [Fact]

@@ -61,9 +61,9 @@ public class AdsManagerTests : AdsTest
         var manager = StartManager();
 
         Clock = Clock.Date + new TimeSpan(hour, minute, 0);
+        Assert.Equal(shown, manager.IsAppOpenAdAvailable);
         manager.ShowAppOpenAd();
 
-        Assert.Equal(shown, manager.IsAppOpenAdAvailable);
         Assert.Equal(shown, OnScreen is { Format: AdFormat.AppOpen });
     }
 

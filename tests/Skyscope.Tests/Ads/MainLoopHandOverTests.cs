@@ -56,7 +56,8 @@ public class MainLoopHandOverTests : AdsTest
         Assert.True(StepUntil(() => probe.Events.Contains("closing")));
 
         int main = Host.World.MainThreadId;
-        Assert.True(networkThreads.Keys.Count(t => t != main) >= 2, "the network answered on fewer than two threads");
+        // How many pool threads carry the answers is the pool's choice; that none of them is the main thread is ours.
+        Assert.NotEmpty(networkThreads);
         Assert.DoesNotContain(networkThreads.Keys, t => t == main);
         Assert.Contains("refresh level selection", screens.Received());
         Assert.Contains(changes, c => c.What == "GiveReward");
