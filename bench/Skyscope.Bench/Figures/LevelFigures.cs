@@ -44,8 +44,8 @@ public static class LevelFigures
             "generation-0 collections during a play of level 21, per minute of play at 60 frames a second (frames / 3600)");
         yield return new Figure("memory-after-50-level-loads", "MB", 1, () => ResidentAfterLoads().After50,
             $"resident set size after {Loads} level loads (every level scene in turn, briefing dismissed, 2 s of play each) and a full collection, headless");
-        yield return new Figure("memory-growth-loads-10-to-50", "MB", 1, () => ResidentAfterLoads().Growth,
-            "resident set size after load 50 minus after load 10 (the first loads make the places and models once); flat is near 0");
+        yield return new Figure("memory-growth-loads-25-to-50", "MB", 1, () => ResidentAfterLoads().Growth,
+            "resident set size after load 50 minus after load 25 (by then every level has been loaded once, and made its place and models); flat is near 0");
     }
 
     private static IEnumerable<PlayedFrame> BulletTimeFrames() => Played.Value.Where(f => f.BulletTime && f.Bullets > 0);
@@ -119,7 +119,7 @@ public static class LevelFigures
         PreferenceStore.UseMemory();
         using var host = new HeadlessHost();
         GameContent.Register(host.World);
-        double after10 = 0;
+        double afterFirstRound = 0;
         double after50 = 0;
         for (int load = 1; load <= Loads; load++)
         {
@@ -130,15 +130,15 @@ public static class LevelFigures
             host.RunUntil(() => Description.instance != null, 120);
             Description.instance?.destoryDescription();
             host.StepSeconds(2f);
-            if (load is 10 or Loads)
+            if (load % 5 == 0)
             {
                 double resident = ResidentMegabytes();
-                Console.Error.WriteLine($"  after load {load}: {resident:0.#} MB resident");
-                (after10, after50) = load == 10 ? (resident, after50) : (after10, resident);
+                Console.Error.WriteLine($"  after load {load}: {resident:0.#} MB resident, {GC.GetTotalMemory(forceFullCollection: false) / (1024.0 * 1024.0):0.#} MB managed heap");
+                (afterFirstRound, after50) = load == 25 ? (resident, after50) : (afterFirstRound, resident);
             }
         }
 
-        return (after50, after50 - after10);
+        return (after50, after50 - afterFirstRound);
     }
 
     private static double ResidentMegabytes()
