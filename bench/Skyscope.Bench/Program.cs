@@ -19,6 +19,7 @@ figures.AddRange(MenuFigures.All());
 figures.AddRange(WorldFigures.All());
 figures.AddRange(StartupFigures.All());
 figures.AddRange(StorageHardeningFigures.All());
+figures.AddRange(SoakFigures.All());
 
 if (args.Length > 0 && args[0] is "--list")
 {

@@ -25,8 +25,11 @@ namespace Skyscope.Tests.Soak;
 /// </summary>
 public sealed class LevelSoak : IDisposable
 {
-    /// <summary>The heap may grow this much over a soak: caches keyed by type and JIT data settle in the first runs.</summary>
-    public const long HeapAllowanceBytes = 4L * 1024 * 1024;
+    /// <summary>
+    /// The heap at the main menu moves by up to 8 MB between soaks of different lengths with no trend (after 12, 48,
+    /// 96 and 200 runs: +0, −1.6, +8 and −2.9 MB); a level scene kept alive by every run would pass this in 24 runs.
+    /// </summary>
+    public const long HeapAllowanceBytes = 12L * 1024 * 1024;
 
     public const string Pause = "pause";
     public const string Clear = "level clear";
@@ -50,8 +53,8 @@ public sealed class LevelSoak : IDisposable
     private readonly HeadlessHost _host;
     private readonly ScriptedInput _input = new();
     private readonly PointerHand _hand;
-    private readonly LogRecorder _log = new();
     private readonly SoakReport _report = new();
+    private readonly IDisposable _errors;
     private string _doing = "booting";
 
     public LevelSoak(int seed)
@@ -66,11 +69,23 @@ public sealed class LevelSoak : IDisposable
         Screen.SetSize(1280, 720);
         UiInput.SetSource(_input);
         _hand = new PointerHand(_input, () => _host.Step());
+
+        // Only errors are kept: a recorder of every line would itself grow with the runs it watches.
+        _errors = Log.Listen(entry =>
+        {
+            if (entry.Level == LogLevel.Error && entry.Message != "GiveReward")
+            {
+                lock (_report.Errors)
+                {
+                    _report.Errors.Add(entry.Message);
+                }
+            }
+        });
     }
 
     public void Dispose()
     {
-        _log.Dispose();
+        _errors.Dispose();
         UiInput.SetSource(null);
         _host.Dispose();
         SettingsDefaults.Use(null);
@@ -105,7 +120,6 @@ public sealed class LevelSoak : IDisposable
         }
 
         _report.End = SettledAtMenu();
-        _report.Errors.AddRange(_log.Entries.Where(e => e.Level == LogLevel.Error && e.Message != "GiveReward").Select(e => e.Message));
         _report.Duration = clock.Elapsed;
         return _report;
     }
