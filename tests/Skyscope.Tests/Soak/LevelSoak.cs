@@ -26,10 +26,10 @@ namespace Skyscope.Tests.Soak;
 public sealed class LevelSoak : IDisposable
 {
     /// <summary>
-    /// The heap at the main menu moves by up to 8 MB between soaks of different lengths with no trend (after 12, 48,
-    /// 96 and 200 runs: +0, −1.6, +8 and −2.9 MB); a level scene kept alive by every run would pass this in 24 runs.
+    /// The heap may grow this much over a soak: after 24, 96 and 200 runs it stays within tens of kilobytes of the
+    /// baseline; one level scene kept alive would add megabytes.
     /// </summary>
-    public const long HeapAllowanceBytes = 12L * 1024 * 1024;
+    public const long HeapAllowanceBytes = 1024L * 1024;
 
     public const string Pause = "pause";
     public const string Clear = "level clear";
@@ -105,7 +105,7 @@ public sealed class LevelSoak : IDisposable
         PlayRun(0, endAtMenu: true);
         _report.Baseline = SettledAtMenu();
         _report.Runs = 0;
-        _report.Wins = _report.Losses = _report.Abandoned = 0;
+        _report.Wins = _report.Losses = _report.Abandoned = _report.MissedWins = 0;
         _report.Presses.Clear();
 
         for (int run = 1; run <= runs; run++)
@@ -202,6 +202,10 @@ public sealed class LevelSoak : IDisposable
         {
             _doing = "winning with a steady shot";
             new Marksman(_host).ClearTheSky(GameClock.TimeSinceSceneLoad + Constants.timePerLevel[Constants.CurrentLevel] + 5f);
+            if (!Constants.isParkingComplete)
+            {
+                _report.MissedWins++;
+            }
         }
         else if (plan < 8)
         {

@@ -13,8 +13,6 @@ namespace Skyscope.Tests.Soak;
 /// </summary>
 public sealed class PointerHand(ScriptedInput input, Action frame)
 {
-    public ScriptedInput Input => input;
-
     /// <summary>True when a control of that name is on screen, active, to be clicked.</summary>
     public static bool Shows(string name) => SceneObject.Find(name)?.Get<Button>() is { IsActiveAndEnabled: true };
 

@@ -12,6 +12,9 @@ public sealed class SoakReport
 
     public int Losses { get; set; }
 
+    /// <summary>Runs the steady shot set out to win and did not, before the clock ran out.</summary>
+    public int MissedWins { get; set; }
+
     /// <summary>Runs left from the pause menu before any outcome.</summary>
     public int Abandoned { get; set; }
 
@@ -40,7 +43,7 @@ public sealed class SoakReport
     public override string ToString()
     {
         var text = new StringBuilder();
-        text.Append(CultureInfo.InvariantCulture, $"{Runs} runs in {Duration.TotalSeconds:0.0} s: {Wins} won, {Losses} lost, {Abandoned} left from the pause menu; {ButtonsPressed} presses");
+        text.Append(CultureInfo.InvariantCulture, $"{Runs} runs in {Duration.TotalSeconds:0.0} s: {Wins} won, {Losses} lost ({MissedWins} of them meant to be won), {Abandoned} left from the pause menu; {ButtonsPressed} presses");
         text.AppendLine();
         foreach (var (control, count) in Presses)
         {
