@@ -20,6 +20,7 @@ figures.AddRange(WorldFigures.All());
 figures.AddRange(LevelFigures.All());
 figures.AddRange(StartupFigures.All());
 figures.AddRange(StorageHardeningFigures.All());
+figures.AddRange(SoakFigures.All());
 
 if (args.Length > 0 && args[0] is "--list")
 {

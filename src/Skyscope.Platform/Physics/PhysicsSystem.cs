@@ -64,6 +64,12 @@ public sealed class PhysicsSystem : WorldSystem
 
     public int BodyCount => _bodies.Count;
 
+    /// <summary>Rigid bodies inside the engine (its own fixed world body included), to check that removals reach it.</summary>
+    public int EngineBodyCount => _engine.IsDisposed ? 0 : _engine.RigidBodies.Count;
+
+    /// <summary>Proxies in the engine's broad phase: every shape of a body, each fixed collider's shapes.</summary>
+    public int EngineProxyCount => _engine.IsDisposed ? 0 : _engine.DynamicTree.Proxies.Count;
+
     public bool HasTerrain => _terrainCount > 0;
 
     /// <summary>False once the world has shut down and the engine's memory is gone.</summary>

@@ -52,8 +52,8 @@ internal static class Place2Highland
         var terrain = Terrain;
         PlaceKit.AddSkyAndSun(root, Weather);
         PlaceKit.AddTerrain(root, terrain);
-        PlaceKit.AddMeshes(root, Trees.Forest(terrain, count: 560, seed: 21, clearRadius: 45f));
-        PlaceKit.AddMeshes(root, Rocks.Strewn(terrain, count: 110, seed: 22, clearRadius: 16f));
+        PlaceKit.AddMeshes(root, GeneratedAssets.Get("forest:place-2", () => Trees.Forest(terrain, count: 560, seed: 21, clearRadius: 45f)));
+        PlaceKit.AddMeshes(root, GeneratedAssets.Get("rocks:place-2", () => Rocks.Strewn(terrain, count: 110, seed: 22, clearRadius: 16f)));
         PlaceKit.AddClouds(root, Weather, count: 10, seed: 23, lowest: 130f);
         PlaceKit.Prop(root, "Cairn", Props.Cairn, PlaceKit.OnGround(terrain, -3.5f, 2f), yaw: 20f);
         PlaceKit.Prop(root, "Summit Rock", Rocks.Rock(1), PlaceKit.OnGround(terrain, 4f, -3f), yaw: 70f, scale: 2.2f);

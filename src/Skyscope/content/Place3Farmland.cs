@@ -54,8 +54,8 @@ internal static class Place3Farmland
         var terrain = Terrain;
         PlaceKit.AddSkyAndSun(root, Weather);
         PlaceKit.AddTerrain(root, terrain);
-        PlaceKit.AddMeshes(root, Trees.Forest(terrain, count: 150, seed: 31, clearRadius: 60f, minHeight: PondLevel + 0.5f));
-        PlaceKit.AddMeshes(root, Rocks.Strewn(terrain, count: 30, seed: 32, clearRadius: 12f));
+        PlaceKit.AddMeshes(root, GeneratedAssets.Get("forest:place-3", () => Trees.Forest(terrain, count: 150, seed: 31, clearRadius: 60f, minHeight: PondLevel + 0.5f)));
+        PlaceKit.AddMeshes(root, GeneratedAssets.Get("rocks:place-3", () => Rocks.Strewn(terrain, count: 30, seed: 32, clearRadius: 12f)));
         PlaceKit.AddClouds(root, Weather, count: 12, seed: 33);
         var pond = PlaceKit.AddWater(root, 70f, PondLevel);
         pond.Node.Position = new Vector3(PondCenter.X, PondLevel, PondCenter.Y);

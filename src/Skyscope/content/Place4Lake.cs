@@ -53,8 +53,8 @@ internal static class Place4Lake
         PlaceKit.AddSkyAndSun(root, Weather);
         PlaceKit.AddTerrain(root, terrain);
         PlaceKit.AddWater(root, 700f, 0f);
-        PlaceKit.AddMeshes(root, Trees.Forest(terrain, count: 380, seed: 41, clearRadius: 25f, minHeight: 2f));
-        PlaceKit.AddMeshes(root, Rocks.Strewn(terrain, count: 60, seed: 42, clearRadius: 10f, minHeight: -1f));
+        PlaceKit.AddMeshes(root, GeneratedAssets.Get("forest:place-4", () => Trees.Forest(terrain, count: 380, seed: 41, clearRadius: 25f, minHeight: 2f)));
+        PlaceKit.AddMeshes(root, GeneratedAssets.Get("rocks:place-4", () => Rocks.Strewn(terrain, count: 60, seed: 42, clearRadius: 10f, minHeight: -1f)));
         PlaceKit.AddClouds(root, Weather, count: 9, seed: 43);
         PlaceKit.Prop(root, "Watchtower", Buildings.Watchtower, TowerFoot);
         float deck = Buildings.WatchtowerDeckHeight, half = Buildings.WatchtowerDeckHalfWidth;

@@ -52,7 +52,7 @@ internal static class Place5Coast
         PlaceKit.AddSkyAndSun(root, Weather);
         PlaceKit.AddTerrain(root, terrain);
         PlaceKit.AddWater(root, 1600f, 0f);
-        PlaceKit.AddMeshes(root, Trees.Forest(terrain, count: 90, seed: 51, clearRadius: 40f, minHeight: 12f));
+        PlaceKit.AddMeshes(root, GeneratedAssets.Get("forest:place-5", () => Trees.Forest(terrain, count: 90, seed: 51, clearRadius: 40f, minHeight: 12f)));
         PlaceKit.AddClouds(root, Weather, count: 11, seed: 53);
         AddVillage(root, terrain);
         var random = new Random(54);
