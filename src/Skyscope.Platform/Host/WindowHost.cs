@@ -104,6 +104,9 @@ public sealed class WindowHost
 
     private void Adopt()
     {
+        // raylib would otherwise stop inside its event polling while the window is minimised, and the game would
+        // never hear of it; the host stands still by itself.
+        Raylib.SetWindowState(ConfigFlags.AlwaysRunWindow);
         Raylib.SetWindowTitle(Title);
         Raylib.SetWindowSize(Width, Height);
         Raylib.PollInputEvents();
@@ -113,6 +116,8 @@ public sealed class WindowHost
     private void Open(string screenshots)
     {
         RaylibLog.Install();
+
+        // As in Adopt: the host, not raylib, decides what happens while the window is minimised.
         var flags = ConfigFlags.AlwaysRunWindow;
         flags |= Resizable ? ConfigFlags.ResizableWindow : 0;
         flags |= Msaa ? ConfigFlags.Msaa4xHint : 0;
