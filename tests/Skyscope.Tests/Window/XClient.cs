@@ -12,6 +12,7 @@ public sealed class XClient : IDisposable
     private const int IconicState = 3;
     private const int NormalState = 1;
     private const nint NoWindow = 0;
+    private const int ZPixmap = 2;
 
     private readonly nint _display;
 
@@ -44,6 +45,38 @@ public sealed class XClient : IDisposable
         long[] state = [iconic ? IconicState : NormalState, NoWindow];
         return XChangeProperty(_display, window, atom, atom, 32, 0, state, state.Length);
     });
+
+    /// <summary>What the screen shows now, as rows of 0xRRGGBB from the top; what the game draws reaches it on Xvfb.</summary>
+    public int[,] GrabScreen(int width, int height)
+    {
+        nint image = XGetImage(_display, XDefaultRootWindow(_display), 0, 0, (uint)width, (uint)height, ~0UL, ZPixmap);
+        if (image == 0)
+        {
+            throw new InvalidOperationException("the screen could not be read");
+        }
+
+        try
+        {
+            // XImage: data at 16, bytes per line at 44, bits per pixel at 48 (24-bit screens use 32-bit pixels).
+            nint data = Marshal.ReadIntPtr(image, 16);
+            int stride = Marshal.ReadInt32(image, 44);
+            var pixels = new int[height, width];
+            for (int y = 0; y < height; y++)
+            {
+                for (int x = 0; x < width; x++)
+                {
+                    pixels[y, x] = Marshal.ReadInt32(data, (y * stride) + (x * 4)) & 0xFFFFFF;
+                }
+            }
+
+            return pixels;
+        }
+        finally
+        {
+            _ = XFree(Marshal.ReadIntPtr(image, 16));
+            _ = XFree(image);
+        }
+    }
 
     public void Dispose() => XCloseDisplay(_display);
 
@@ -121,6 +154,9 @@ public sealed class XClient : IDisposable
 
     [DllImport("libX11.so.6")]
     private static extern byte XKeysymToKeycode(nint display, nint keysym);
+
+    [DllImport("libX11.so.6")]
+    private static extern nint XGetImage(nint display, nint drawable, int x, int y, uint width, uint height, ulong planes, int format);
 
     [DllImport("libX11.so.6")]
     private static extern int XSync(nint display, int discard);
