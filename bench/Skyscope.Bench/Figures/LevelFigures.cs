@@ -5,6 +5,7 @@ using Skyscope.Mission;
 using Skyscope.Platform.Host;
 using Skyscope.Platform.Scene;
 using Skyscope.Platform.Storage;
+using Skyscope.Platform.Time;
 using Skyscope.State;
 using Skyscope.Tests.Levels;
 
@@ -46,6 +47,77 @@ public static class LevelFigures
             $"resident set size after {Loads} level loads (every level scene in turn, briefing dismissed, 2 s of play each) and a full collection, headless");
         yield return new Figure("memory-growth-loads-25-to-50", "MB", 1, () => ResidentAfterLoads().Growth,
             "resident set size after load 50 minus after load 25 (by then every level has been loaded once, and made its place and models); flat is near 0");
+        foreach (var figure in Window())
+        {
+            yield return figure;
+        }
+    }
+
+    /// <summary>The figures of level 21 played in a 1280 × 720 window, drawing included; they need a display.</summary>
+    private static IEnumerable<Figure> Window()
+    {
+        const string Played = "level 21 played to its end by a steady shot in a 1280x720 window (4x MSAA, no vsync or frame cap), from the briefing's close to two seconds after the outcome; each frame's wall time from one frame's start to the next, drawing included";
+        yield return new Figure("level-21-window-frame-median", "ms", 1, () => Percentile(PlayedInWindow.Value.Select(f => f.Seconds), 0.5) * 1e3, Played);
+        yield return new Figure("level-21-window-frame-p99", "ms", 1, () => Percentile(PlayedInWindow.Value.Select(f => f.Seconds), 0.99) * 1e3,
+            "99th-percentile frame time of the same play");
+        yield return new Figure("level-21-window-p99-over-median", "x", 1, () => Ratio(PlayedInWindow.Value.Select(f => f.Seconds), 0.99),
+            "p99 over median of the same play (goal: at most 1.3)");
+        yield return new Figure("level-21-window-event-frames-over-median", "x", 1, WorstEventFrame,
+            "the slowest frame in which a shot started, a bird died or bullet time began, over the median frame of the same play");
+    }
+
+    private static readonly Lazy<IReadOnlyList<PlayedFrame>> PlayedInWindow = new(PlayBusiestLevelInWindow);
+
+    private static double Ratio(IEnumerable<double> seconds, double share)
+    {
+        var list = seconds.ToList();
+        return Percentile(list, share) / Percentile(list, 0.5);
+    }
+
+    private static double WorstEventFrame()
+    {
+        var frames = PlayedInWindow.Value;
+        var events = frames.Where(f => f.ShotStarted || f.BirdDied || f.BulletTimeBegan).Select(f => f.Seconds).ToList();
+        return events.Count == 0 ? double.NaN : events.Max() / Percentile(frames.Select(f => f.Seconds), 0.5);
+    }
+
+    private static IReadOnlyList<PlayedFrame> PlayBusiestLevelInWindow()
+    {
+        if (WindowHost.FindDisplayProblem() is { } problem)
+        {
+            Console.Error.WriteLine($"level-21-window figures need a display: {problem}.");
+            return [];
+        }
+
+        Constants.Reset();
+        PreferenceStore.UseMemory();
+        var world = new World();
+        GameContent.Register(world);
+        Constants.CurrentLevel = BusiestLevel;
+        Constants.scenetoload = Constants.SceneIndexOf(BusiestLevel);
+        world.LoadSceneNow(Constants.scenetoload);
+        var recorder = world.AddSystem(new PlayedFrames(null));
+        WindowHost? window = null;
+        world.AddSystem(new WindowMarksman(recorder.Restart, () => window!.RequestClose()));
+
+        int frameRate = GameClock.TargetFrameRate;
+        GameClock.TargetFrameRate = 0;
+        BenchWindow.EnsureOpen(1280, 720);
+        window = new WindowHost("bench: level 21 played", 1280, 720) { VSync = false, FrameLimit = 60 * 180 };
+        window.Run(world);
+        GameClock.TargetFrameRate = frameRate;
+        var frames = recorder.Frames;
+        Console.Error.WriteLine($"  level 21 in a window: {(Constants.isParkingComplete ? "won" : "not won")}, {frames.Count} frames, "
+            + $"{frames.Count(f => f.ShotStarted)} shots, {frames.Count(f => f.BirdDied)} deaths, {frames.Count(f => f.BulletTime)} in bullet time");
+        foreach (var (name, part) in new[] { ("in bullet time", frames.Where(f => f.BulletTime)), ("at normal speed", frames.Where(f => !f.BulletTime)) })
+        {
+            var seconds = part.Select(f => f.Seconds).ToList();
+            Console.Error.WriteLine($"    frames {name}: median {Percentile(seconds, 0.5) * 1e3:0.##} ms, p99 {Percentile(seconds, 0.99) * 1e3:0.##} ms");
+        }
+
+        var slowest = frames.Select((f, i) => (f, i)).OrderByDescending(x => x.f.Seconds).Take(12);
+        Console.Error.WriteLine("    slowest frames: " + string.Join(", ", slowest.Select(x => $"#{x.i} {x.f.Seconds * 1e3:0.#} ms{(x.f.ShotStarted ? " shot" : "")}{(x.f.BirdDied ? " death" : "")}{(x.f.BulletTimeBegan ? " slow" : "")}")));
+        return frames;
     }
 
     private static IEnumerable<PlayedFrame> BulletTimeFrames() => Played.Value.Where(f => f.BulletTime && f.Bullets > 0);
