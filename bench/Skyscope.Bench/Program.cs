@@ -7,6 +7,11 @@ if (args is [StartupProbe.Argument])
     return StartupProbe.Run();
 }
 
+if (args is [LevelFigures.MemoryProbeArgument])
+{
+    return LevelFigures.RunMemoryProbe();
+}
+
 var figures = new List<Figure>();
 figures.AddRange(CoreFigures.All());
 figures.AddRange(PhysicsFigures.All());

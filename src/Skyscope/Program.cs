@@ -29,6 +29,11 @@ public static class Program
         beforeFirstFrame?.Invoke(world);
 
         int exitCode = new WindowHost("Skyscope", 1280, 720).Run(world);
+        if (PreferenceStore.HasUnsavedChanges)
+        {
+            Log.Error($"Quitting with progress the data folder would not take: the last changes to {PreferenceStore.FilePath} are lost.");
+        }
+
         Log.CloseFile();
         return exitCode;
     }

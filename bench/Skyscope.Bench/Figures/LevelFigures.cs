@@ -44,7 +44,7 @@ public static class LevelFigures
         yield return new Figure("level-play-gc-per-minute", "collections/min", 3, CollectionsPerMinute,
             "generation-0 collections during a play of level 21, per minute of play at 60 frames a second (frames / 3600)");
         yield return new Figure("memory-after-50-level-loads", "MB", 1, () => ResidentAfterLoads().After50,
-            $"resident set size after {Loads} level loads (every level scene in turn, briefing dismissed, 2 s of play each) and a full collection, headless");
+            $"resident set size after {Loads} level loads (every level scene in turn, briefing dismissed, 2 s of play each) and a full collection, headless, in a bench process of its own so no other figure's memory counts");
         yield return new Figure("memory-growth-loads-25-to-50", "MB", 1, () => ResidentAfterLoads().Growth,
             "resident set size after load 50 minus after load 25 (by then every level has been loaded once, and made its place and models); flat is near 0");
         foreach (var figure in Window())
@@ -181,7 +181,17 @@ public static class LevelFigures
         return (GC.CollectionCount(0) - before) / ((GameClock.FrameCount - startFrame) / 3600.0);
     }
 
-    private static readonly Lazy<(double After50, double Growth)> Resident = new(MeasureResident);
+    private static readonly Lazy<(double After50, double Growth)> Resident = new(() => OwnProcess.Measure(MemoryProbeArgument, 2));
+
+    public const string MemoryProbeArgument = "--memory-probe";
+
+    /// <summary>The memory figures' own process: prints the resident set after the loads and its growth.</summary>
+    public static int RunMemoryProbe()
+    {
+        var (after50, growth) = MeasureResident();
+        Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{OwnProcess.LinePrefix}{after50} {growth}"));
+        return 0;
+    }
 
     private static (double After50, double Growth) ResidentAfterLoads() => Resident.Value;
 
