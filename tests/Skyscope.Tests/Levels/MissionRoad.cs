@@ -2,8 +2,8 @@ using Skyscope.Content;
 using Skyscope.Mission;
 using Skyscope.Platform.Input;
 using Skyscope.Platform.Render;
+using Skyscope.Tests.Soak;
 using Skyscope.Platform.Ui;
-using UiCanvas = Skyscope.Platform.Ui.Canvas;
 using UiInput = Skyscope.Platform.Input.Input;
 
 namespace Skyscope.Tests.Levels;
@@ -25,6 +25,7 @@ internal sealed class MissionRoad(ScriptedInput input, Action frame)
     /// <summary>The view closes a third of the way to where the mouse has put it each frame.</summary>
     private const float Smoothing = 3f;
 
+    private readonly PointerHand _hand = new(input, frame);
     private readonly FlightTrack _track = new();
     private Camera? _eye;
     private float _handYaw;
@@ -150,17 +151,5 @@ internal sealed class MissionRoad(ScriptedInput input, Action frame)
         frame();
     }
 
-    /// <summary>Moves the pointer onto a button's middle on screen, presses and releases it there.</summary>
-    private void Click(string name)
-    {
-        var target = SceneObject.Find(name) ?? throw new InvalidOperationException($"No '{name}' on screen.");
-        var rect = target.Get<RectNode>() ?? throw new InvalidOperationException($"'{name}' has no rectangle.");
-        var canvas = target.GetInParents<UiCanvas>() ?? throw new InvalidOperationException($"'{name}' is on no canvas.");
-        input.MoveMouseTo(rect.Placement.CanvasCenter * canvas.ScaleFor(new Vector2(Screen.Width, Screen.Height)));
-        Frames(2);
-        input.Hold(MouseButton.Left);
-        Frames(2);
-        input.Release(MouseButton.Left);
-        Frames(2);
-    }
+    private void Click(string name) => _hand.Click(name);
 }
