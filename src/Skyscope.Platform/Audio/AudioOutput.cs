@@ -1,10 +1,12 @@
 using Raylib_cs;
+using Skyscope.Platform.Host;
 
 namespace Skyscope.Platform.Audio;
 
 /// <summary>
 /// The sound device: one raylib audio stream fed with the mixer's output from the main loop. The device is tried
-/// once per process; without one the game runs silent after a single log line.
+/// once per process; without one the game runs silent after a single log line. The stream pauses while the game
+/// is in the background, where no frame feeds it.
 /// </summary>
 internal sealed class AudioOutput : IDisposable
 {
@@ -22,6 +24,8 @@ internal sealed class AudioOutput : IDisposable
     private AudioOutput(AudioStream stream)
     {
         _stream = stream;
+        AppEvents.FocusChanged += OnWindowStateChanged;
+        AppEvents.MinimizedChanged += OnWindowStateChanged;
     }
 
     /// <summary>Opens the device and a stream on it, or returns null (logged once per process) when there is none.</summary>
@@ -30,9 +34,7 @@ internal sealed class AudioOutput : IDisposable
         if (!_deviceTried)
         {
             _deviceTried = true;
-            Raylib.SetAudioStreamBufferSizeDefault(BlockFrames);
-            Raylib.InitAudioDevice();
-            _deviceReady = Raylib.IsAudioDeviceReady();
+            _deviceReady = OpenDevice();
             if (!_deviceReady)
             {
                 Log.Warning("No sound device could be opened; the game runs silent.");
@@ -71,11 +73,47 @@ internal sealed class AudioOutput : IDisposable
 
     public void Dispose()
     {
+        AppEvents.FocusChanged -= OnWindowStateChanged;
+        AppEvents.MinimizedChanged -= OnWindowStateChanged;
         if (_stream.Buffer != IntPtr.Zero)
         {
             Raylib.StopAudioStream(_stream);
             Raylib.UnloadAudioStream(_stream);
             _stream = default;
+        }
+    }
+
+    // Our line says all there is to say: raylib's own warning and the sound library's chatter stay out of the log.
+    private static bool OpenDevice()
+    {
+        AlsaMessages.Silence();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        try
+        {
+            Raylib.SetAudioStreamBufferSizeDefault(BlockFrames);
+            Raylib.InitAudioDevice();
+            return Raylib.IsAudioDeviceReady();
+        }
+        finally
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        }
+    }
+
+    private void OnWindowStateChanged(bool _)
+    {
+        if (_stream.Buffer == IntPtr.Zero)
+        {
+            return;
+        }
+
+        if (AppEvents.IsFocused && !AppEvents.IsMinimized)
+        {
+            Raylib.ResumeAudioStream(_stream);
+        }
+        else
+        {
+            Raylib.PauseAudioStream(_stream);
         }
     }
 }

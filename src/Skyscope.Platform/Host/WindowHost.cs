@@ -12,11 +12,13 @@ namespace Skyscope.Platform.Host;
 /// scene loaded), then <c>return new WindowHost("Skyscope", 1280, 720).Run(world);</c>. Each frame measures the real
 /// time since the last, runs the game loop, updates <see cref="Screen"/>, draws the scene pass (cameras by
 /// depth), the interface pass, the GUI hooks and the overlay pass, and presents. F12 saves a screenshot into
-/// the state folder's "screenshots". Without a usable display it logs why and returns 1 instead of opening.
+/// the state folder's "screenshots". While the window is minimised or another window has the focus, no frame
+/// runs. Without a usable display it logs why and returns 1 instead of opening.
 /// </summary>
 public sealed class WindowHost
 {
     private const int RecentFrameCount = 1024;
+    private const double BackgroundWaitSeconds = 0.1;
 
     private readonly Queue<float> _recentFrames = new();
     private bool _closeRequested;
@@ -102,6 +104,9 @@ public sealed class WindowHost
 
     private void Adopt()
     {
+        // raylib would otherwise stop inside its event polling while the window is minimised, and the game would
+        // never hear of it; the host stands still by itself.
+        Raylib.SetWindowState(ConfigFlags.AlwaysRunWindow);
         Raylib.SetWindowTitle(Title);
         Raylib.SetWindowSize(Width, Height);
         Raylib.PollInputEvents();
@@ -111,6 +116,8 @@ public sealed class WindowHost
     private void Open(string screenshots)
     {
         RaylibLog.Install();
+
+        // As in Adopt: the host, not raylib, decides what happens while the window is minimised.
         var flags = ConfigFlags.AlwaysRunWindow;
         flags |= Resizable ? ConfigFlags.ResizableWindow : 0;
         flags |= Msaa ? ConfigFlags.Msaa4xHint : 0;
@@ -140,9 +147,19 @@ public sealed class WindowHost
         int targetFrameRate = GameClock.TargetFrameRate;
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var clock = Stopwatch.StartNew();
-        double lastFrameStart = clock.Elapsed.TotalSeconds - (1.0 / (targetFrameRate > 0 ? targetFrameRate : 60));
+        double lastFrameStart = clock.Elapsed.TotalSeconds - NominalFrameSeconds(targetFrameRate);
         while (!Raylib.WindowShouldClose() && !_closeRequested && !Os.QuitRequested)
         {
+            ReportWindowState();
+            if (AppEvents.IsMinimized || !AppEvents.IsFocused)
+            {
+                StandStill(world, loop);
+
+                // The first frame back counts as one ordinary frame, not the time spent away.
+                lastFrameStart = clock.Elapsed.TotalSeconds - NominalFrameSeconds(targetFrameRate);
+                continue;
+            }
+
             double frameStart = clock.Elapsed.TotalSeconds;
             float realDelta = (float)(frameStart - lastFrameStart);
             lastFrameStart = frameStart;
@@ -157,15 +174,7 @@ public sealed class WindowHost
             }
 
             Raylib.BeginDrawing();
-            if (!SceneRenderer.ClearsWholeScreen(world))
-            {
-                Raylib.ClearBackground(Color.Black);
-            }
-
-            world.RunDraw(DrawPass.Scene);
-            world.RunDraw(DrawPass.Interface);
-            loop.RunGui();
-            world.RunDraw(DrawPass.Overlay);
+            Draw(world, loop);
             FramesRun++;
             bool lastFrame = FrameLimit > 0 && FramesRun >= FrameLimit;
             if (screenshotKey && ScreenCapture.Save(ScreenCapture.TimestampedPath(screenshots)))
@@ -180,14 +189,54 @@ public sealed class WindowHost
 
             Raylib.EndDrawing();
             RecordFrame((float)(clock.Elapsed.TotalSeconds - frameStart));
-            AppEvents.ReportFocus(Raylib.IsWindowFocused());
-            AppEvents.ReportMinimized(Raylib.IsWindowMinimized());
             if (lastFrame)
             {
                 break;
             }
         }
     }
+
+    private static void ReportWindowState()
+    {
+        AppEvents.ReportFocus(Raylib.IsWindowFocused());
+        AppEvents.ReportMinimized(Raylib.IsWindowMinimized());
+    }
+
+    /// <summary>
+    /// A game in the background stands still, as a phone app does: no frame runs, so game time, timers, physics
+    /// and sound wait. A window that can still be seen keeps its last picture, redrawn ten times a second.
+    /// </summary>
+    private static void StandStill(World world, GameLoop loop)
+    {
+        if (AppEvents.IsMinimized)
+        {
+            Raylib.PollInputEvents();
+        }
+        else
+        {
+            Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            Raylib.BeginDrawing();
+            Draw(world, loop);
+            Raylib.EndDrawing();
+        }
+
+        Raylib.WaitTime(BackgroundWaitSeconds);
+    }
+
+    private static void Draw(World world, GameLoop loop)
+    {
+        if (!SceneRenderer.ClearsWholeScreen(world))
+        {
+            Raylib.ClearBackground(Color.Black);
+        }
+
+        world.RunDraw(DrawPass.Scene);
+        world.RunDraw(DrawPass.Interface);
+        loop.RunGui();
+        world.RunDraw(DrawPass.Overlay);
+    }
+
+    private static double NominalFrameSeconds(int targetFrameRate) => 1.0 / (targetFrameRate > 0 ? targetFrameRate : 60);
 
     private void RecordFrame(float seconds)
     {

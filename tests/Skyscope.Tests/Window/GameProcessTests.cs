@@ -1,0 +1,122 @@
+using Raylib_cs;
+using Skyscope.TestSupport;
+
+namespace Skyscope.Tests.Window;
+
+/// <summary>The built game run as a program on a machine that lacks a display, a sound device or fonts.</summary>
+public sealed class GameProcessTests : IDisposable
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromMinutes(1);
+
+    private readonly string _folder = Directory.CreateTempSubdirectory("skyscope-game-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    [Theory]
+    [InlineData(null, null, "DISPLAY is not set, so there is no X display to open a window on")]
+    [InlineData(null, "wayland-0", "only X11 windows are supported and DISPLAY is not set")]
+    [InlineData(":8173", null, "the X display :8173 cannot be opened")]
+    public void Without_a_display_the_game_says_why_and_exits_with_code_1(string? display, string? wayland, string reason)
+    {
+        using var game = GameProcess.Start(_folder, new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland });
+
+        Assert.True(game.WaitForExit(Patience), $"the game did not exit:\n{game.Output}");
+        Assert.Equal(1, game.ExitCode);
+        string line = $"Skyscope cannot open its window: {reason}";
+        Assert.Contains(line, game.Output, StringComparison.Ordinal);
+        Assert.DoesNotContain("Unhandled exception", game.Output, StringComparison.Ordinal);
+        Assert.Contains(line, File.ReadAllText(Path.Combine(_folder, "skyscope", "skyscope.log")), StringComparison.Ordinal);
+    }
+
+    [WindowFact]
+    public void Without_a_sound_device_the_game_says_so_once_and_plays_on_in_silence()
+    {
+        string display = new WindowDisplay().Require();
+        string emptyAlsaConfig = Path.Combine(_folder, "asound.conf");
+        File.WriteAllText(emptyAlsaConfig, "");
+
+        // Every sound system the audio library tries is pointed at nothing, whatever this machine has.
+        using var game = GameProcess.Start(_folder, new Dictionary<string, string?>
+        {
+            ["DISPLAY"] = display,
+            ["ALSA_CONFIG_PATH"] = emptyAlsaConfig,
+            ["PULSE_SERVER"] = "unix:" + Path.Combine(_folder, "no-sound-server"),
+            ["JACK_NO_START_SERVER"] = "1",
+            ["JACK_DEFAULT_SERVER"] = "no-sound-server",
+        });
+
+        Assert.True(game.WaitForOutput("No sound device could be opened; the game runs silent.", Patience), $"no word of the missing sound device:\n{game.Output}");
+        AssertKeepsDrawing(game, display, "after the sound device failed");
+        var soundLines = game.Output.Split('\n').Where(l => l.Contains("sound", StringComparison.OrdinalIgnoreCase) || l.Contains("AUDIO", StringComparison.Ordinal) || l.Contains("ALSA", StringComparison.Ordinal));
+        Assert.Single(soundLines);
+    }
+
+    [WindowFact]
+    public void Without_a_system_font_the_game_draws_its_text_in_raylibs_own_font()
+    {
+        string display = new WindowDisplay().Require();
+        string noFonts = Directory.CreateDirectory(Path.Combine(_folder, "no-fonts")).FullName;
+
+        // The system's font folders are covered by an empty one, for the game's process alone.
+        string hide = string.Join(" && ", ((string[])["/usr/share/fonts", "/usr/local/share/fonts"])
+            .Where(Directory.Exists)
+            .Select(f => $"mount --bind '{noFonts}' '{f}'"));
+        using var game = GameProcess.Start(_folder, new Dictionary<string, string?> { ["DISPLAY"] = display }, "unshare", "--mount", "sh", "-c", $"{hide} && exec \"$0\" \"$@\"");
+
+        Assert.True(game.WaitForOutput("No TrueType font could be loaded", Patience), $"no word of the missing fonts:\n{game.Output}");
+        Thread.Sleep(TimeSpan.FromSeconds(6));
+        var menu = AssertKeepsDrawing(game, display, "with raylib's font");
+        Save(menu, Path.Combine(WindowFrames.ShotFolder, "menu-without-fonts.png"));
+        Assert.Equal(1, game.Output.Split('\n').Count(l => l.Contains("font", StringComparison.OrdinalIgnoreCase)));
+
+        // The title's letters are cream on a dark outline, whatever font draws them.
+        int cream = 0;
+        for (int y = 110; y < 200; y++)
+        {
+            for (int x = 100; x < 600; x++)
+            {
+                int p = menu[y, x];
+                cream += (p >> 16) > 235 && ((p >> 8) & 0xFF) > 225 && (p & 0xFF) > 195 && (p & 0xFF) < 235 ? 1 : 0;
+            }
+        }
+
+        Assert.True(cream > 2000, $"the title is not drawn ({cream} pixels of its colour)");
+    }
+
+    private static int[,] AssertKeepsDrawing(GameProcess game, string display, string when)
+    {
+        using var x = new XClient(display);
+        var first = x.GrabScreen(TestWindow.Width, TestWindow.Height);
+        Thread.Sleep(1500);
+        var second = x.GrabScreen(TestWindow.Width, TestWindow.Height);
+        Assert.False(game.HasExited, $"the game ended {when}:\n{game.Output}");
+        int changed = 0;
+        for (int y = 0; y < TestWindow.Height; y += 8)
+        {
+            for (int column = 0; column < TestWindow.Width; column += 8)
+            {
+                changed += first[y, column] != second[y, column] ? 1 : 0;
+            }
+        }
+
+        Assert.True(changed > 50, $"the picture stood still {when}");
+        return second;
+    }
+
+    private static void Save(int[,] pixels, string path)
+    {
+        var image = Raylib.GenImageColor(pixels.GetLength(1), pixels.GetLength(0), Color.Black);
+        for (int y = 0; y < pixels.GetLength(0); y++)
+        {
+            for (int x = 0; x < pixels.GetLength(1); x++)
+            {
+                int p = pixels[y, x];
+                Raylib.ImageDrawPixel(ref image, x, y, new Color((byte)(p >> 16), (byte)(p >> 8), (byte)p, (byte)255));
+            }
+        }
+
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+    }
+}
