@@ -6,7 +6,9 @@ namespace Skyscope.TestSupport;
 /// <summary>
 /// The one raylib window of a test process, on a thread of its own (GL lives on the thread that made the window).
 /// It opens on first use and stays open until the process ends: raylib cannot be trusted to open a second window
-/// after closing one in the same process. Window hosts run inside it reuse it.
+/// after closing one in the same process. Window hosts run inside it reuse it. A window host stands still
+/// while its window has lost the focus, so the window takes the focus back before each piece of work when a
+/// test (or a game process it started on the same display) took it away.
 /// </summary>
 public sealed class TestWindow
 {
@@ -28,6 +30,7 @@ public sealed class TestWindow
                 Raylib.PollInputEvents();
             }
 
+            TakeBackTheFocus();
             return work();
         });
     }
@@ -37,6 +40,39 @@ public sealed class TestWindow
         work();
         return 0;
     });
+
+    /// <summary>A window that was shown and lost the focus gets it back; a hidden one never had it taken.</summary>
+    private static void TakeBackTheFocus()
+    {
+        if (Raylib.IsWindowFocused())
+        {
+            return;
+        }
+
+        string title = $"skyscope test window {Environment.ProcessId}";
+        Raylib.SetWindowTitle(title);
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        Raylib.PollInputEvents();
+        using var x = new XClient(new WindowDisplay().Require());
+        nint handle = x.FindWindow(title);
+        if (handle == 0)
+        {
+            throw new InvalidOperationException("The test window is not on the display.");
+        }
+
+        x.Focus(handle);
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (!Raylib.IsWindowFocused() && waited.Elapsed < TimeSpan.FromSeconds(5))
+        {
+            Raylib.WaitTime(0.01);
+            Raylib.PollInputEvents();
+        }
+
+        if (!Raylib.IsWindowFocused())
+        {
+            throw new InvalidOperationException("The test window could not take the focus back.");
+        }
+    }
 
     private static Thread Start()
     {

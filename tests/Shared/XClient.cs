@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Skyscope.Tests.Window;
+namespace Skyscope.TestSupport;
 
 /// <summary>
 /// A second connection to the test display that plays the parts a desktop plays for a real player: it moves the
