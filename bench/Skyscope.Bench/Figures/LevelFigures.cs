@@ -22,7 +22,7 @@ public static class LevelFigures
 
     private const int Loads = 50;
 
-    private static readonly Lazy<IReadOnlyList<PlayedFrame>> Played = new(() => PlayBusiestLevel(out _));
+    private static readonly Lazy<IReadOnlyList<PlayedFrame>> Played = new(PlayBusiestLevel);
 
     public static IEnumerable<Figure> All()
     {
@@ -93,9 +93,7 @@ public static class LevelFigures
         PreferenceStore.UseMemory();
         var world = new World();
         GameContent.Register(world);
-        Constants.CurrentLevel = BusiestLevel;
-        Constants.scenetoload = Constants.SceneIndexOf(BusiestLevel);
-        world.LoadSceneNow(Constants.scenetoload);
+        LoadLevel(world, BusiestLevel);
         var recorder = world.AddSystem(new PlayedFrames(null));
         WindowHost? window = null;
         world.AddSystem(new WindowMarksman(recorder.Restart, () => window!.RequestClose()));
@@ -134,27 +132,39 @@ public static class LevelFigures
         return sorted.Count == 0 ? double.NaN : sorted[Math.Min(sorted.Count - 1, (int)Math.Ceiling(share * sorted.Count) - 1)];
     }
 
+    /// <summary>Loads a level's scene as the loading panel does, for the level the state names.</summary>
+    private static void LoadLevel(World world, int level)
+    {
+        Constants.CurrentLevel = level;
+        Constants.scenetoload = Constants.SceneIndexOf(level);
+        world.LoadSceneNow(Constants.scenetoload);
+    }
+
+    /// <summary>Loads a level and closes its briefing once it is up, so play begins.</summary>
+    private static void PlayLevel(HeadlessHost host, int level)
+    {
+        LoadLevel(host.World, level);
+        host.RunUntil(() => Description.instance != null, 120);
+        Description.instance?.destoryDescription();
+    }
+
     private static HeadlessHost StartLevel(int level)
     {
         Constants.Reset();
         PreferenceStore.UseMemory();
         var host = new HeadlessHost();
         GameContent.Register(host.World);
-        Constants.CurrentLevel = level;
-        Constants.scenetoload = Constants.SceneIndexOf(level);
-        host.World.LoadSceneNow(Constants.scenetoload);
-        host.RunUntil(() => Description.instance != null, 120);
-        Description.instance?.destoryDescription();
+        PlayLevel(host, level);
         host.Step();
         return host;
     }
 
-    private static IReadOnlyList<PlayedFrame> PlayBusiestLevel(out int frames)
+    private static IReadOnlyList<PlayedFrame> PlayBusiestLevel()
     {
         using var host = StartLevel(BusiestLevel);
         var recorder = host.World.AddSystem(new PlayedFrames(host.Loop));
         new Marksman(host).ClearTheSky(Constants.timePerLevel[BusiestLevel]);
-        frames = recorder.Frames.Count;
+        int frames = recorder.Frames.Count;
         Console.Error.WriteLine($"  level 21 played: {(Constants.isParkingComplete ? "won" : "not won")}, {frames} frames, "
             + $"{recorder.Frames.Count(f => f.ShotStarted)} shots, {recorder.Frames.Count(f => f.BirdDied)} deaths, "
             + $"{recorder.Frames.Count(f => f.BulletTime)} in bullet time");
@@ -163,25 +173,30 @@ public static class LevelFigures
 
     private static double AllocatedBytesPerFrame()
     {
-        using var host = StartLevel(BusiestLevel);
-        var marksman = new Marksman(host);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        int startFrame = GameClock.FrameCount;
-        marksman.ClearTheSky(Constants.timePerLevel[BusiestLevel]);
-        return (GC.GetAllocatedBytesForCurrentThread() - before) / (double)(GameClock.FrameCount - startFrame);
+        var (bytes, _, frames) = CountWhilePlaying();
+        return bytes / (double)frames;
     }
 
     private static double CollectionsPerMinute()
     {
-        using var host = StartLevel(BusiestLevel);
-        var marksman = new Marksman(host);
-        int before = GC.CollectionCount(0);
-        int startFrame = GameClock.FrameCount;
-        marksman.ClearTheSky(Constants.timePerLevel[BusiestLevel]);
-        return (GC.CollectionCount(0) - before) / ((GameClock.FrameCount - startFrame) / 3600.0);
+        var (_, collections, frames) = CountWhilePlaying();
+        return collections / (frames / 3600.0);
     }
 
-    private static readonly Lazy<(double After50, double Growth)> Resident = new(() => OwnProcess.Measure(MemoryProbeArgument, 2));
+    /// <summary>Bytes allocated and generation-0 collections over one whole play of the busiest level, and its frames.</summary>
+    private static (long Bytes, int Collections, int Frames) CountWhilePlaying()
+    {
+        using var host = StartLevel(BusiestLevel);
+        var marksman = new Marksman(host);
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        int collections = GC.CollectionCount(0);
+        int startFrame = GameClock.FrameCount;
+        marksman.ClearTheSky(Constants.timePerLevel[BusiestLevel]);
+        return (GC.GetAllocatedBytesForCurrentThread() - bytes, GC.CollectionCount(0) - collections, GameClock.FrameCount - startFrame);
+    }
+
+    private static readonly Lazy<(double After50, double Growth)> Resident = new(() =>
+        OwnProcess.Measure(MemoryProbeArgument) is [var after50, var growth] ? (after50, growth) : (double.NaN, double.NaN));
 
     public const string MemoryProbeArgument = "--memory-probe";
 
@@ -189,7 +204,7 @@ public static class LevelFigures
     public static int RunMemoryProbe()
     {
         var (after50, growth) = MeasureResident();
-        Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{OwnProcess.LinePrefix}{after50} {growth}"));
+        OwnProcess.Report(after50, growth);
         return 0;
     }
 
@@ -206,16 +221,12 @@ public static class LevelFigures
         for (int load = 1; load <= Loads; load++)
         {
             int level = (load - 1) % Constants.LevelCount;
-            Constants.CurrentLevel = level;
-            Constants.scenetoload = Constants.SceneIndexOf(level);
-            host.World.LoadSceneNow(Constants.scenetoload);
-            host.RunUntil(() => Description.instance != null, 120);
-            Description.instance?.destoryDescription();
+            PlayLevel(host, level);
             host.StepSeconds(2f);
             if (load % 5 == 0)
             {
                 double resident = ResidentMegabytes();
-                Console.Error.WriteLine($"  after load {load}: {resident:0.#} MB resident, {GC.GetTotalMemory(forceFullCollection: false) / (1024.0 * 1024.0):0.#} MB managed heap");
+                Console.WriteLine($"  after load {load}: {resident:0.#} MB resident, {GC.GetTotalMemory(forceFullCollection: false) / (1024.0 * 1024.0):0.#} MB managed heap");
                 (afterFirstRound, after50) = load == 25 ? (resident, after50) : (afterFirstRound, resident);
             }
         }

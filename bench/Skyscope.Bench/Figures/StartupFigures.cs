@@ -1,5 +1,3 @@
-using System.Diagnostics;
-using System.Globalization;
 using Skyscope.Bench.Probes;
 using Skyscope.Platform.Host;
 
@@ -8,8 +6,6 @@ namespace Skyscope.Bench.Figures;
 /// <summary>How long a player waits for the game: a fresh process started as a first launch, up to the menu.</summary>
 public static class StartupFigures
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
-
     // The graphics driver keeps compiled shaders in the cache folder; the game's own folders start empty each launch.
     private static readonly string DriverCache = Path.Combine(Path.GetTempPath(), "skyscope-bench-driver-cache");
 
@@ -38,58 +34,18 @@ public static class StartupFigures
         string home = Directory.CreateTempSubdirectory("skyscope-startup-").FullName;
         try
         {
-            var start = new ProcessStartInfo(Environment.ProcessPath!, StartupProbe.Argument)
+            var folders = new Dictionary<string, string>
             {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
+                ["XDG_DATA_HOME"] = Path.Combine(home, "data"),
+                ["XDG_STATE_HOME"] = Path.Combine(home, "state"),
+                ["XDG_CONFIG_HOME"] = Path.Combine(home, "config"),
+                ["XDG_CACHE_HOME"] = DriverCache,
             };
-            foreach (var folder in new[] { "XDG_DATA_HOME", "XDG_STATE_HOME", "XDG_CONFIG_HOME" })
-            {
-                start.Environment[folder] = Path.Combine(home, folder);
-            }
-
-            start.Environment["XDG_CACHE_HOME"] = DriverCache;
-
-            using var game = Process.Start(start)!;
-            game.ErrorDataReceived += (_, _) => { };
-            game.BeginErrorReadLine();
-            var line = ReadProbeLine(game);
-            if (!game.WaitForExit(Patience))
-            {
-                game.Kill();
-            }
-
-            return line == null ? double.NaN : double.Parse(line.Split(' ')[1], CultureInfo.InvariantCulture);
+            return OwnProcess.Measure(StartupProbe.Argument, folders)?[0] ?? double.NaN;
         }
         finally
         {
             Directory.Delete(home, recursive: true);
         }
-    }
-
-    private static string? ReadProbeLine(Process game)
-    {
-        var read = Task.Run(() =>
-        {
-            while (game.StandardOutput.ReadLine() is { } line)
-            {
-                if (line.StartsWith(StartupProbe.LinePrefix, StringComparison.Ordinal))
-                {
-                    Console.Error.WriteLine("  " + line);
-                    return line;
-                }
-            }
-
-            return null;
-        });
-        if (read.Wait(Patience))
-        {
-            return read.Result;
-        }
-
-        Console.Error.WriteLine("startup-to-menu: the game did not reach its menu in time.");
-        game.Kill();
-        return null;
     }
 }

@@ -5,7 +5,9 @@ namespace Skyscope.Bench.Probes;
 
 /// <summary>
 /// Runs a measurement in a fresh bench process, for figures that the rest of a bench run would distort (memory
-/// held by earlier figures): the child prints one line of numbers after <see cref="LinePrefix"/>.
+/// held by earlier figures, a start-up that must begin cold). The child prints its numbers on one line after
+/// <see cref="LinePrefix"/>; its indented lines are progress, passed on to this process's error output, and its
+/// own error output (the game's log) is dropped.
 /// </summary>
 public static class OwnProcess
 {
@@ -13,31 +15,58 @@ public static class OwnProcess
 
     private static readonly TimeSpan Patience = TimeSpan.FromMinutes(10);
 
-    /// <summary>The numbers the child printed, or NaNs when it printed none in time.</summary>
-    public static (double First, double Second) Measure(string argument, int count)
+    /// <summary>The numbers the child printed, or null (said on the error output) when it printed none in time.</summary>
+    public static double[]? Measure(string argument, IReadOnlyDictionary<string, string>? environment = null)
     {
         var start = new ProcessStartInfo(Environment.ProcessPath!, argument)
         {
             RedirectStandardOutput = true,
+            RedirectStandardError = true,
             UseShellExecute = false,
         };
-        using var child = Process.Start(start)!;
-        var output = child.StandardOutput.ReadToEndAsync();
-        if (!child.WaitForExit(Patience))
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
         {
-            child.Kill();
-            Console.Error.WriteLine($"The bench process for {argument} did not finish in time.");
-            return (double.NaN, double.NaN);
+            start.Environment[name] = value;
         }
 
-        var line = output.Result.Split('\n').FirstOrDefault(l => l.StartsWith(LinePrefix, StringComparison.Ordinal));
-        if (line == null)
+        using var child = Process.Start(start)!;
+        child.ErrorDataReceived += (_, _) => { };
+        child.BeginErrorReadLine();
+        var reading = Task.Run(() => ReadNumbers(child));
+        if (!reading.Wait(Patience) || !child.WaitForExit(Patience))
+        {
+            child.Kill(entireProcessTree: true);
+            Console.Error.WriteLine($"The bench process for {argument} did not finish in time.");
+            return null;
+        }
+
+        if (reading.Result == null)
         {
             Console.Error.WriteLine($"The bench process for {argument} printed no figures (exit code {child.ExitCode}).");
-            return (double.NaN, double.NaN);
         }
 
-        var numbers = line[LinePrefix.Length..].Split(' ').Select(n => double.Parse(n, CultureInfo.InvariantCulture)).ToArray();
-        return count >= 2 ? (numbers[0], numbers[1]) : (numbers[0], double.NaN);
+        return reading.Result;
+    }
+
+    /// <summary>Prints a child's numbers for <see cref="Measure"/>.</summary>
+    public static void Report(params double[] numbers) =>
+        Console.WriteLine(LinePrefix + string.Join(' ', numbers.Select(n => n.ToString(CultureInfo.InvariantCulture))));
+
+    private static double[]? ReadNumbers(Process child)
+    {
+        double[]? numbers = null;
+        while (child.StandardOutput.ReadLine() is { } line)
+        {
+            if (line.StartsWith(LinePrefix, StringComparison.Ordinal))
+            {
+                numbers = [.. line[LinePrefix.Length..].Split(' ').Select(n => double.Parse(n, CultureInfo.InvariantCulture))];
+            }
+            else if (line.StartsWith("  ", StringComparison.Ordinal))
+            {
+                Console.Error.WriteLine(line);
+            }
+        }
+
+        return numbers;
     }
 }

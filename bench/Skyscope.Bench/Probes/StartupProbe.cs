@@ -9,12 +9,11 @@ namespace Skyscope.Bench.Probes;
 /// <summary>
 /// Watches the real game start in a process of its own: from the process's start to the first drawn picture of
 /// the start-up scene, then from the end of the loading screen's wait to the first menu frame that takes input
-/// (the frame after the menu's first picture). Prints one line the bench reads, then closes the game.
+/// (the frame after the menu's first picture). Reports the three to the bench, then closes the game.
 /// </summary>
 public sealed class StartupProbe : WorldSystem
 {
     public const string Argument = "--startup-probe";
-    public const string LinePrefix = "startup-ms ";
 
     private readonly DateTime _processStart = Process.GetCurrentProcess().StartTime.ToUniversalTime();
     private DateTime _lastFrameStart;
@@ -45,7 +44,8 @@ public sealed class StartupProbe : WorldSystem
             double toFirstPicture = (picture - _processStart).TotalMilliseconds;
             double menuLoad = (now - waitEnd).TotalMilliseconds;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{LinePrefix}{toFirstPicture + menuLoad:0.###} first-picture {toFirstPicture:0.###} menu {menuLoad:0.###}"));
+                $"  start-up {toFirstPicture + menuLoad:0.#} ms: first picture {toFirstPicture:0.#} ms, menu {menuLoad:0.#} ms"));
+            OwnProcess.Report(toFirstPicture + menuLoad, toFirstPicture, menuLoad);
             _done = true;
             Os.Quit();
         }

@@ -18,12 +18,7 @@ public class LevelCompletionTests : GameTest
     public void Shots_that_find_their_birds_bring_bullet_time_in_a_played_level()
     {
         const int level = 20;
-        Constants.CurrentLevel = level;
-        Constants.scenetoload = Constants.SceneIndexOf(level);
-        Host.World.LoadSceneNow(Constants.scenetoload);
-        Assert.True(Host.RunUntil(() => Description.instance != null, 120));
-        Description.instance!.destoryDescription();
-        Host.Step();
+        BeginPlaying(level);
         var slowest = Host.World.AddSystem(new SlowestTime());
 
         new Marksman(Host).ClearTheSky(Constants.timePerLevel[level]);
@@ -36,12 +31,7 @@ public class LevelCompletionTests : GameTest
     [MemberData(nameof(LevelSceneTests.AllLevels), MemberType = typeof(LevelSceneTests))]
     public void A_steady_shot_clears_the_level_with_its_bullets_before_the_time_is_up(int level)
     {
-        Constants.CurrentLevel = level;
-        Constants.scenetoload = Constants.SceneIndexOf(level);
-        Host.World.LoadSceneNow(Constants.scenetoload);
-        Assert.True(Host.RunUntil(() => SceneObject.FindWithTag(BriefingTemplate.Tag) != null, 120), "the briefing did not open");
-        Description.instance!.destoryDescription();
-        Host.Step();
+        BeginPlaying(level);
 
         var marksman = new Marksman(Host);
         marksman.ClearTheSky(Constants.timePerLevel[level]);
@@ -54,5 +44,16 @@ public class LevelCompletionTests : GameTest
         Assert.True(Host.RunUntil(() => SceneObject.FindWithTag(ResultMenus.LevelClearTag) != null, 400, 1f / 20f), "no level-clear menu");
         Assert.Null(SceneObject.FindWithTag(ResultMenus.LevelFailTag));
         Assert.DoesNotContain(Log.Entries, e => e.Level == LogLevel.Error);
+    }
+
+    /// <summary>Loads the level's scene and closes its briefing once it is up.</summary>
+    private void BeginPlaying(int level)
+    {
+        Constants.CurrentLevel = level;
+        Constants.scenetoload = Constants.SceneIndexOf(level);
+        Host.World.LoadSceneNow(Constants.scenetoload);
+        Assert.True(Host.RunUntil(() => SceneObject.FindWithTag(BriefingTemplate.Tag) != null, 120), "the briefing did not open");
+        Description.instance!.destoryDescription();
+        Host.Step();
     }
 }
