@@ -43,6 +43,12 @@ public sealed class WindowHost
 
     public bool Resizable { get; init; } = true;
 
+    /// <summary>
+    /// When above zero, every frame counts this many seconds of real time, however long it really took, so a test
+    /// sees the same game on a busy machine as on an idle one. Zero (the game's own setting) measures the clock.
+    /// </summary>
+    public float FixedFrameSeconds { get; init; }
+
     /// <summary>Close after this many frames; 0 runs until the player closes the window. For tests, demos and the benchmark.</summary>
     public int FrameLimit { get; init; }
 
@@ -161,7 +167,7 @@ public sealed class WindowHost
             }
 
             double frameStart = clock.Elapsed.TotalSeconds;
-            float realDelta = (float)(frameStart - lastFrameStart);
+            float realDelta = FixedFrameSeconds > 0f ? FixedFrameSeconds : (float)(frameStart - lastFrameStart);
             lastFrameStart = frameStart;
             bool screenshotKey = Raylib.IsKeyPressed(KeyboardKey.F12) && !Raylib.IsKeyDown(KeyboardKey.LeftControl);
 

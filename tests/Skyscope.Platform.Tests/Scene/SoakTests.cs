@@ -2,6 +2,7 @@ using Skyscope.Platform.Maths;
 
 namespace Skyscope.Platform.Tests.Scene;
 
+[Trait("Kind", "Soak")]
 public class SoakTests
 {
     private sealed class Busy : Behaviour

@@ -10,6 +10,7 @@ namespace Skyscope.Platform.Tests.Storage;
 public class PreferenceStoreFaultTests(ITestOutputHelper output)
 {
     [Fact]
+    [Trait("Kind", "Process")]
     public void Killing_the_game_mid_save_never_leaves_an_unreadable_file_nor_loses_an_acknowledged_write()
     {
         using var folder = new TempFolder();

@@ -35,6 +35,7 @@ public class UiWindowTests(TestWindow window) : IClassFixture<TestWindow>
         public required ScrollView Strip;
     }
 
+    [Trait("Kind", "Window")]
     [WindowFact]
     public void Clicking_the_slid_in_button_plays_a_sound_and_shows_the_message()
     {

@@ -3,6 +3,7 @@ using System.Diagnostics;
 
 namespace Skyscope.Platform.Tests.Window;
 
+[Trait("Kind", "Process")]
 [Collection(WindowCollection.Name)]
 public sealed class PlatformDemoWindowTests(WindowDisplay display) : IDisposable
 {

@@ -31,6 +31,7 @@ public sealed class SceneWindowTests(WindowDisplay display) : IDisposable
         _folder.Dispose();
     }
 
+    [Trait("Kind", "Window")]
     [WindowFact]
     public void Cameras_draw_by_depth_into_their_viewports_with_our_axes_on_screen()
     {
@@ -70,6 +71,7 @@ public sealed class SceneWindowTests(WindowDisplay display) : IDisposable
         Assert.True(Picture.IsClose(picture[5, 5], Background));
     }
 
+    [Trait("Kind", "Window")]
     [WindowFact]
     public void A_sky_fills_a_skybox_camera_and_lights_brighten_the_surfaces_they_reach()
     {
@@ -110,6 +112,7 @@ public sealed class SceneWindowTests(WindowDisplay display) : IDisposable
         Assert.True(lit.R > unlit.R + 60, $"the lamp brightens the cube beside it ({lit.R} against {unlit.R})");
     }
 
+    [Trait("Kind", "Window")]
     [WindowFact]
     public void A_close_request_ends_the_run_after_the_frame_and_shuts_the_world_down()
     {

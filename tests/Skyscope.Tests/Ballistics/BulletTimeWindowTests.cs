@@ -31,6 +31,7 @@ public class BulletTimeWindowTests(TestWindow window) : IClassFixture<TestWindow
 
     private readonly record struct Probe(int BirdPixels, int CrosshairPixels);
 
+    [Trait("Kind", "Window")]
     [WindowFact]
     public void A_shot_at_a_bird_is_filmed_in_bullet_time_and_the_players_view_comes_back_without_the_bird()
     {

@@ -18,6 +18,7 @@ public class LevelWindowTests(TestWindow window) : IClassFixture<TestWindow>, ID
         GC.SuppressFinalize(this);
     }
 
+    [Trait("Kind", "Window")]
     [WindowTheory]
     [InlineData(0)]
     [InlineData(15)]

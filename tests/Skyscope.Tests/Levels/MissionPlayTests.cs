@@ -40,6 +40,7 @@ public sealed class MissionPlayTests(TestWindow window) : IClassFixture<TestWind
         AssertSavedForTheNextRun();
     }
 
+    [Trait("Kind", "Window")]
     [WindowFact]
     public void The_first_mission_won_from_launch_in_a_window_is_saved_for_the_next_run()
     {

@@ -37,6 +37,7 @@ public sealed class MenuWalkTests(TestWindow window) : IClassFixture<TestWindow>
         }
     }
 
+    [Trait("Kind", "Window")]
     [WindowFact]
     public void The_walk_from_launch_in_a_window_shows_every_screen()
     {
@@ -61,6 +62,7 @@ public sealed class MenuWalkTests(TestWindow window) : IClassFixture<TestWindow>
         Assert.Empty(blankScreens);
     }
 
+    [Trait("Kind", "Window")]
     [WindowFact]
     public void The_result_and_pause_menus_in_a_window_show_over_the_landscape()
     {
@@ -99,6 +101,7 @@ public sealed class MenuWalkTests(TestWindow window) : IClassFixture<TestWindow>
         Assert.Empty(blankScreens);
     }
 
+    [Trait("Kind", "Window")]
     [WindowFact]
     public void In_a_narrower_window_the_panels_shrink_to_fit()
     {

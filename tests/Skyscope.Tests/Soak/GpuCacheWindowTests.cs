@@ -15,6 +15,7 @@ public sealed class GpuCacheWindowTests(TestWindow window) : IClassFixture<TestW
         PreferenceStore.UseMemory();
     }
 
+    [Trait("Kind", "Window")]
     [WindowFact]
     public void Drawing_every_scene_again_uploads_no_new_mesh_or_texture()
     {

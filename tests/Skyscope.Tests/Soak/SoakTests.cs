@@ -4,6 +4,7 @@ namespace Skyscope.Tests.Soak;
 /// Many level runs from launch, won and lost, with every button of the pause and result menus pressed, leave the
 /// world holding what it held at the main menu after the first run. The bench plays the long soak.
 /// </summary>
+[Trait("Kind", "Soak")]
 public sealed class SoakTests
 {
     [Fact]

@@ -32,6 +32,7 @@ public class RifleWindowTests(TestWindow window) : IClassFixture<TestWindow>
 
     private readonly record struct Probe(float CornerLight, float CentreLight, int RiflePixels, int AimLightPixels);
 
+    [Trait("Kind", "Window")]
     [WindowFact]
     public void Mouse_look_scope_zoom_and_fire_in_the_window()
     {

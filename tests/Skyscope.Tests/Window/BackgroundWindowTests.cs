@@ -19,6 +19,7 @@ public sealed class BackgroundWindowTests(TestWindow window) : IClassFixture<Tes
         PreferenceStore.UseMemory();
     }
 
+    [Trait("Kind", "Window")]
     [WindowFact]
     public void A_level_stands_still_in_the_background_and_resumes_without_a_jump_or_a_stuck_key()
     {
@@ -99,11 +100,16 @@ public sealed class BackgroundWindowTests(TestWindow window) : IClassFixture<Tes
         Assert.Equal(frozen.GameTime, probe.Last.GameTime);
     }
 
+    /// <summary>
+    /// The first frame back counts one frame, not the second or more spent away. The clock caps a frame at a
+    /// quarter of a second, so the bound sits below that cap yet above two frames at 10 fps on a busy machine.
+    /// </summary>
     private static void AssertResumedSmoothly(FrameProbe probe, int before, FrameRecord lastBefore)
     {
+        const float OneFrameAtMost = 0.2f;
         var first = probe.Since(before)[0];
-        Assert.True(first.RealDelta < 0.1f, $"the first frame back counted {first.RealDelta:0.000} s");
-        Assert.True(first.GameTime - lastBefore.GameTime < 0.1f, $"game time jumped by {first.GameTime - lastBefore.GameTime:0.000} s");
+        Assert.True(first.RealDelta < OneFrameAtMost, $"the first frame back counted {first.RealDelta:0.000} s");
+        Assert.True(first.GameTime - lastBefore.GameTime < OneFrameAtMost, $"game time jumped by {first.GameTime - lastBefore.GameTime:0.000} s");
     }
 
     private static void WaitFor(Task<int> run, Func<bool> condition, string what)

@@ -4,6 +4,7 @@ using Skyscope.TestSupport;
 namespace Skyscope.Tests.Window;
 
 /// <summary>The built game run as a program on a machine that lacks a display, a sound device or fonts.</summary>
+[Trait("Kind", "Process")]
 public sealed class GameProcessTests : IDisposable
 {
     private static readonly TimeSpan Patience = TimeSpan.FromMinutes(1);
@@ -51,7 +52,7 @@ public sealed class GameProcessTests : IDisposable
         Assert.Single(soundLines);
     }
 
-    [WindowFact]
+    [PrivateMountsFact]
     public void Without_a_system_font_the_game_draws_its_text_in_raylibs_own_font()
     {
         string display = new WindowDisplay().Require();
@@ -64,32 +65,57 @@ public sealed class GameProcessTests : IDisposable
         using var game = GameProcess.Start(_folder, new Dictionary<string, string?> { ["DISPLAY"] = display }, "unshare", "--mount", "sh", "-c", $"{hide} && exec \"$0\" \"$@\"");
 
         Assert.True(game.WaitForOutput("No TrueType font could be loaded", Patience), $"no word of the missing fonts:\n{game.Output}");
-        Thread.Sleep(TimeSpan.FromSeconds(6));
-        var menu = AssertKeepsDrawing(game, display, "with raylib's font");
-        Save(menu, Path.Combine(WindowFrames.ShotFolder, "menu-without-fonts.png"));
-        Assert.Equal(1, game.Output.Split('\n').Count(l => l.Contains("font", StringComparison.OrdinalIgnoreCase)));
+        AssertKeepsDrawing(game, display, "with raylib's font");
 
-        // The title's letters are cream on a dark outline, whatever font draws them.
+        // The title's letters are cream on a dark outline, whatever font draws them; the menu comes after start-up.
+        using var x = new XClient(display);
+        int[,] menu = x.GrabScreen(TestWindow.Width, TestWindow.Height);
+        var deadline = DateTime.UtcNow + Patience;
+        while (TitlePixels(menu) <= 2000 && !game.HasExited && DateTime.UtcNow < deadline)
+        {
+            Thread.Sleep(100);
+            menu = x.GrabScreen(TestWindow.Width, TestWindow.Height);
+        }
+
+        Save(menu, Path.Combine(WindowFrames.ShotFolder, "menu-without-fonts.png"));
+        Assert.True(TitlePixels(menu) > 2000, $"the title is not drawn ({TitlePixels(menu)} pixels of its colour)");
+        Assert.Equal(1, game.Output.Split('\n').Count(l => l.Contains("font", StringComparison.OrdinalIgnoreCase)));
+    }
+
+    private static int TitlePixels(int[,] screen)
+    {
         int cream = 0;
         for (int y = 110; y < 200; y++)
         {
             for (int x = 100; x < 600; x++)
             {
-                int p = menu[y, x];
+                int p = screen[y, x];
                 cream += (p >> 16) > 235 && ((p >> 8) & 0xFF) > 225 && (p & 0xFF) > 195 && (p & 0xFF) < 235 ? 1 : 0;
             }
         }
 
-        Assert.True(cream > 2000, $"the title is not drawn ({cream} pixels of its colour)");
+        return cream;
     }
 
-    private static int[,] AssertKeepsDrawing(GameProcess game, string display, string when)
+    /// <summary>Waits, with patience, for the picture to move on from the one on screen now.</summary>
+    private static void AssertKeepsDrawing(GameProcess game, string display, string when)
     {
         using var x = new XClient(display);
         var first = x.GrabScreen(TestWindow.Width, TestWindow.Height);
-        Thread.Sleep(1500);
-        var second = x.GrabScreen(TestWindow.Width, TestWindow.Height);
+        var deadline = DateTime.UtcNow + Patience;
+        int changed = 0;
+        while (changed <= 50 && !game.HasExited && DateTime.UtcNow < deadline)
+        {
+            Thread.Sleep(100);
+            changed = ChangedSamples(first, x.GrabScreen(TestWindow.Width, TestWindow.Height));
+        }
+
         Assert.False(game.HasExited, $"the game ended {when}:\n{game.Output}");
+        Assert.True(changed > 50, $"the picture stood still {when}");
+    }
+
+    private static int ChangedSamples(int[,] first, int[,] second)
+    {
         int changed = 0;
         for (int y = 0; y < TestWindow.Height; y += 8)
         {
@@ -99,8 +125,7 @@ public sealed class GameProcessTests : IDisposable
             }
         }
 
-        Assert.True(changed > 50, $"the picture stood still {when}");
-        return second;
+        return changed;
     }
 
     private static void Save(int[,] pixels, string path)

@@ -26,6 +26,7 @@ public sealed class ResizeWindowTests(TestWindow window) : IClassFixture<TestWin
         Screen.SetSize(TestWindow.Width, TestWindow.Height);
     }
 
+    [Trait("Kind", "Window")]
     [WindowTheory]
     [InlineData("menu")]
     [InlineData("level")]
@@ -40,7 +41,10 @@ public sealed class ResizeWindowTests(TestWindow window) : IClassFixture<TestWin
         Screen.SetSize(TestWindow.Width, TestWindow.Height);
         Constants.scenetoload = scene == "level" ? Constants.SceneIndexOf(0) : 1;
         host.World.LoadSceneNow(Constants.scenetoload);
-        var windowHost = new WindowHost("Skyscope", TestWindow.Width, TestWindow.Height) { Msaa = false, VSync = false, FrameLimit = 1000 };
+
+        // Every frame counts the same game time, so the banner's timer, the pulses and the birds stand where
+        // they would on an idle machine, however slowly the frames really come.
+        var windowHost = new WindowHost("Skyscope", TestWindow.Width, TestWindow.Height) { Msaa = false, VSync = false, FrameLimit = 1000, FixedFrameSeconds = 1f / 60f };
         ResizeProbe probe = null!;
         int exitCode = window.Run(() =>
         {
@@ -78,14 +82,13 @@ public sealed class ResizeWindowTests(TestWindow window) : IClassFixture<TestWin
         }
     }
 
-    // A pulsing button may be a pixel or two off from one moment to the next.
     private static void AssertSameLayout(List<(string Name, Vector4 Pixels)> before, List<(string Name, Vector4 Pixels)> after)
     {
         Assert.Equal(before.Select(e => e.Name), after.Select(e => e.Name));
         foreach (var (was, now) in before.Zip(after))
         {
             var gap = Vector4.Abs(was.Pixels - now.Pixels);
-            Assert.True(MathF.Max(MathF.Max(gap.X, gap.Y), MathF.Max(gap.Z, gap.W)) <= 3f, $"{was.Name} was at {was.Pixels} and is now at {now.Pixels}");
+            Assert.True(MathF.Max(MathF.Max(gap.X, gap.Y), MathF.Max(gap.Z, gap.W)) <= 1f, $"{was.Name} was at {was.Pixels} and is now at {now.Pixels}");
         }
     }
 
@@ -194,10 +197,15 @@ public sealed class ResizeWindowTests(TestWindow window) : IClassFixture<TestWin
             }
         }
 
+        /// <summary>
+        /// The centre and size layout gave the element, in screen pixels. A pulsing button scales about its
+        /// centre from one moment to the next; that is motion, not layout, so the size is the unscaled one.
+        /// </summary>
         private static Vector4 Pixels(UiPlacement placement)
         {
-            var b = placement.CanvasBounds;
-            return new Vector4(b.X, b.Y, b.Width, b.Height) * placement.CanvasScale;
+            var centre = placement.CanvasCenter * placement.CanvasScale;
+            var size = new Vector2(placement.LocalRect.Width, placement.LocalRect.Height) * placement.CanvasScale;
+            return new Vector4(centre.X, centre.Y, size.X, size.Y);
         }
 
         private void CheckCameras()

@@ -19,6 +19,7 @@ public class PlaceWindowTests(TestWindow display) : IClassFixture<TestWindow>
     /// <summary>A level of each scene with many kinds in its sky.</summary>
     public static TheoryData<int, int> ScenesAndLevels => new() { { 2, 16 }, { 3, 14 }, { 4, 9 }, { 5, 12 }, { 6, 20 }, { 7, 19 } };
 
+    [Trait("Kind", "Window")]
     [WindowTheory]
     [MemberData(nameof(ScenesAndLevels))]
     public void A_place_shows_sky_ground_and_birds_that_stand_out(int scene, int level)
