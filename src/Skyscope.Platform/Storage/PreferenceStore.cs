@@ -7,7 +7,9 @@ namespace Skyscope.Platform.Storage;
 /// The game's saved values: integers, floats and strings under string keys, a default for an absent key.
 /// Writes are batched per frame and reach disk at the end of the frame without anyone asking: the file is written
 /// to a temporary file in the same folder, flushed to disk and renamed over the old one, with the previous good
-/// file kept as a backup. A corrupt file is moved aside, logged once, and replaced by the backup or defaults.
+/// file kept as a backup. A file with some unusable values keeps the rest (the file as read is copied aside); one
+/// that is not JSON, not a regular file or far too large is moved aside, logged once, and replaced by the backup
+/// or defaults; one this user may not read is left alone and never written over.
 /// A save the folder refuses (full disk, read-only folder) is logged once and retried every second, the values
 /// staying in memory; temporaries of a save cut short are removed, by the failed save or by the next open.
 /// Until <see cref="Open"/> is called the store lives in memory only.
@@ -19,7 +21,10 @@ public static class PreferenceStore
     private const string TemporarySuffix = ".tmp";
     private const long RetryIntervalMs = 1000;
 
-    private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
+    // Progress is a few hundred bytes; a file far larger is not one the game wrote, and would stall every save.
+    private const long MaxFileBytes = 1024 * 1024;
+    private const int MaxProblemsNamed = 8;
+
     private static readonly Lock Gate = new();
     private static readonly Dictionary<string, int> Ints = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, float> Floats = new(StringComparer.Ordinal);
@@ -28,11 +33,17 @@ public static class PreferenceStore
     private static bool _dirty;
     private static bool _failing;
     private static long _nextRetry;
+    private static bool _readOnly;
+    private static bool _fileOnDiskIsGood;
+    private static bool _pendingMoveAside;
 
     /// <summary>The file in use, or null while the store is in memory only.</summary>
     public static string? FilePath => _path;
 
     public static bool HasUnsavedChanges => _dirty;
+
+    /// <summary>True while changes exist that the folder refused to take (or the file may not be touched).</summary>
+    public static bool IsFailingToSave => _dirty && (_failing || _readOnly);
 
     /// <summary>Binds the store to prefs.json in a folder and loads it.</summary>
     public static void Open(string folder)
@@ -40,10 +51,11 @@ public static class PreferenceStore
         lock (Gate)
         {
             ClearValues();
-            _path = Path.Combine(folder, FileName);
+            _path = FollowLinks(Path.Combine(folder, FileName));
             _dirty = false;
             _failing = false;
             _nextRetry = 0;
+            ResetFileState();
             Load();
             // A process killed mid-save leaves its half-written temporaries; nothing ever reads them.
             DeleteTemporaries();
@@ -59,6 +71,7 @@ public static class PreferenceStore
             _path = null;
             _dirty = false;
             _failing = false;
+            ResetFileState();
         }
     }
 
@@ -107,14 +120,24 @@ public static class PreferenceStore
 
     public static void SetInt(string key, int value) => Set(key, () => Ints[key] = value);
 
-    public static void SetFloat(string key, float value) => Set(key, () => Floats[key] = float.IsFinite(value) ? value : 0f);
+    /// <summary>Stores a finite float; infinity and NaN are refused (logged), keeping the value the key had.</summary>
+    public static void SetFloat(string key, float value)
+    {
+        if (!float.IsFinite(value))
+        {
+            Log.Error($"Refused to save {value} for \"{key}\": only finite numbers can be saved.");
+            return;
+        }
+
+        Set(key, () => Floats[key] = value);
+    }
 
     public static void SetString(string key, string value) => Set(key, () => Strings[key] = value);
 
     /// <summary>Writes pending changes now; the loop calls this at the end of every frame.</summary>
     public static void FlushIfDirty()
     {
-        if (!_dirty || _path == null)
+        if (!_dirty || _path == null || _readOnly)
         {
             return;
         }
@@ -142,6 +165,34 @@ public static class PreferenceStore
         }
     }
 
+    /// <summary>A player who links prefs.json elsewhere (a synced folder) keeps the link: saves go to its target.</summary>
+    private static string FollowLinks(string path)
+    {
+        try
+        {
+            var file = new FileInfo(path);
+            var target = file.LinkTarget == null ? null : file.ResolveLinkTarget(returnFinalTarget: true);
+            if (target != null)
+            {
+                Log.Info($"Saved progress {path} is a link to {target.FullName}; saves go there and the link stays.");
+                return target.FullName;
+            }
+        }
+        catch (IOException e)
+        {
+            Log.Error($"Saved progress {path} is a link that leads nowhere usable ({e.Message}); it is treated as the file itself.");
+        }
+
+        return path;
+    }
+
+    private static void ResetFileState()
+    {
+        _readOnly = false;
+        _fileOnDiskIsGood = false;
+        _pendingMoveAside = false;
+    }
+
     private static void ClearValues()
     {
         Ints.Clear();
@@ -152,85 +203,148 @@ public static class PreferenceStore
     private static void Load()
     {
         string path = _path!;
-        if (TryRead(path, out string? problem))
+        var read = RegularFile.Read(path, MaxFileBytes);
+        if (read.Outcome == FileReadOutcome.Missing)
         {
+            // No file yet: a fresh installation. A backup may still hold the last good values after a crash.
+            _dirty = TryRestoreBackup();
             return;
         }
 
-        if (problem == null)
+        if (read.Outcome == FileReadOutcome.PermissionDenied)
         {
-            // No file yet: a fresh installation. A backup may still hold the last good values after a crash.
-            if (File.Exists(path + BackupSuffix) && TryRead(path + BackupSuffix, out _))
+            // The progress is there but not ours to read now; writing defaults over it would lose it for good.
+            _readOnly = true;
+            string from = TryRestoreBackup() ? "the backup" : "defaults";
+            Log.Error($"Saved progress {path} cannot be read ({read.Problem}); playing from {from} and saving nothing until the game may read it.");
+            return;
+        }
+
+        PreferenceContents? contents = null;
+        string problem = read.Problem;
+        if (read.Succeeded)
+        {
+            try
             {
+                contents = PreferenceFileFormat.Parse(read.Bytes);
+            }
+            catch (JsonException e)
+            {
+                problem = e.Message;
+            }
+        }
+
+        if (contents == null)
+        {
+            string aside = MoveAside(path);
+            if (TryRestoreBackup())
+            {
+                Log.Error($"Saved progress {path} was unreadable ({problem}); kept it as {aside} and restored the backup.");
                 _dirty = true;
+            }
+            else
+            {
+                Log.Error($"Saved progress {path} was unreadable ({problem}); kept it as {aside} and started from defaults.");
             }
 
             return;
         }
 
-        string aside = MoveAside(path);
-        ClearValues();
-        if (File.Exists(path + BackupSuffix) && TryRead(path + BackupSuffix, out _))
+        Take(contents);
+        if (contents.Problems.Count == 0)
         {
-            Log.Error($"Saved progress {path} was unreadable ({problem}); kept it as {aside} and restored the backup.");
-            _dirty = true;
-        }
-        else
-        {
-            ClearValues();
-            Log.Error($"Saved progress {path} was unreadable ({problem}); kept it as {aside} and started from defaults.");
-        }
-    }
-
-    /// <summary>Reads a file into the maps; false with a problem when it exists but does not parse.</summary>
-    private static bool TryRead(string path, out string? problem)
-    {
-        problem = null;
-        if (!File.Exists(path))
-        {
-            return false;
-        }
-
-        try
-        {
-            var root = JsonNode.Parse(File.ReadAllBytes(path)) as JsonObject ?? throw new JsonException("not a JSON object");
-            ClearValues();
-            ReadSection(root, "ints", v => v.GetValue<int>(), Ints);
-            ReadSection(root, "floats", v => v.GetValue<float>(), Floats);
-            ReadSection(root, "strings", v => v.GetValue<string>(), Strings);
-            return true;
-        }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or IOException or UnauthorizedAccessException)
-        {
-            ClearValues();
-            problem = e.Message;
-            return false;
-        }
-    }
-
-    private static void ReadSection<T>(JsonObject root, string name, Func<JsonNode, T> read, Dictionary<string, T> into)
-    {
-        if (root[name] is null)
-        {
+            _fileOnDiskIsGood = true;
             return;
         }
 
-        var section = root[name] as JsonObject ?? throw new JsonException($"'{name}' is not an object");
-        foreach (var (key, value) in section)
+        // Most of the file is good: keep it, let the unusable keys start from their defaults, and keep the file
+        // as it was read beside it so nothing the player had is gone.
+        string copy = CopyAside(path);
+        string named = string.Join("; ", contents.Problems.Take(MaxProblemsNamed)) + (contents.Problems.Count > MaxProblemsNamed ? "; …" : "");
+        Log.Error($"Saved progress {path} had {contents.Problems.Count} unusable entries ({named}); those start from their defaults, every other value is kept, and the file as read is kept as {copy}.");
+        _dirty = true;
+    }
+
+    private static bool TryRestoreBackup()
+    {
+        var read = RegularFile.Read(_path + BackupSuffix, MaxFileBytes);
+        if (!read.Succeeded)
         {
-            into[key] = read(value ?? throw new JsonException($"'{key}' has no value"));
+            return false;
+        }
+
+        try
+        {
+            Take(PreferenceFileFormat.Parse(read.Bytes));
+            return true;
+        }
+        catch (JsonException)
+        {
+            return false;
         }
     }
 
-    private static string MoveAside(string path)
+    private static void Take(PreferenceContents contents)
     {
-        string aside = $"{path}.corrupt-{DateTime.UtcNow:yyyyMMdd-HHmmss-fff}";
+        ClearValues();
+        foreach (var (key, value) in contents.Ints)
+        {
+            Ints[key] = value;
+        }
+
+        foreach (var (key, value) in contents.Floats)
+        {
+            Floats[key] = value;
+        }
+
+        foreach (var (key, value) in contents.Strings)
+        {
+            Strings[key] = value;
+        }
+    }
+
+    private static string CopyAside(string path)
+    {
+        string aside = AsidePath(path);
         try
         {
-            File.Move(path, aside);
+            File.Copy(path, aside);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            aside = $"(could not copy it: {e.Message})";
+        }
+
+        return aside;
+    }
+
+    // Whatever stands in the file's place goes aside, a folder included.
+    private static void Rename(string path, string aside)
+    {
+        if (Directory.Exists(path))
+        {
+            Directory.Move(path, aside);
+        }
+        else
+        {
+            File.Move(path, aside);
+        }
+    }
+
+    private static string AsidePath(string path) => $"{path}.corrupt-{DateTime.UtcNow:yyyyMMdd-HHmmss-fff}";
+
+    private static string MoveAside(string path)
+    {
+        string aside = AsidePath(path);
+        try
+        {
+            Rename(path, aside);
+            _pendingMoveAside = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A read-only folder: the unreadable file stays where it is until a save can move it.
+            _pendingMoveAside = true;
             aside = $"(could not move it: {e.Message})";
         }
 
@@ -243,8 +357,18 @@ public static class PreferenceStore
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            WriteDurably(path + TemporarySuffix, Serialize());
-            if (File.Exists(path))
+            if (_pendingMoveAside)
+            {
+                string aside = AsidePath(path);
+                Rename(path, aside);
+                _pendingMoveAside = false;
+                Log.Info($"The unreadable saved progress is kept as {aside}.");
+            }
+
+            WriteDurably(path + TemporarySuffix, PreferenceFileFormat.Serialize(Ints, Floats, Strings));
+
+            // The backup is the last file known to be good, never one that read with faults.
+            if (_fileOnDiskIsGood && File.Exists(path))
             {
                 // Keep the last good file as the backup, replaced atomically as well.
                 File.Copy(path, path + BackupSuffix + TemporarySuffix, overwrite: true);
@@ -252,6 +376,7 @@ public static class PreferenceStore
             }
 
             File.Move(path + TemporarySuffix, path, overwrite: true);
+            _fileOnDiskIsGood = true;
             _dirty = false;
             if (_failing)
             {
@@ -271,28 +396,6 @@ public static class PreferenceStore
             _failing = true;
             _nextRetry = Environment.TickCount64 + RetryIntervalMs;
         }
-    }
-
-    private static byte[] Serialize()
-    {
-        var root = new JsonObject
-        {
-            ["ints"] = Section(Ints, v => JsonValue.Create(v)),
-            ["floats"] = Section(Floats, v => JsonValue.Create(v)),
-            ["strings"] = Section(Strings, v => JsonValue.Create(v)),
-        };
-        return JsonSerializer.SerializeToUtf8Bytes(root, Indented);
-    }
-
-    private static JsonObject Section<T>(Dictionary<string, T> values, Func<T, JsonNode?> write)
-    {
-        var section = new JsonObject();
-        foreach (var key in values.Keys.Order(StringComparer.Ordinal))
-        {
-            section[key] = write(values[key]);
-        }
-
-        return section;
     }
 
     private static void WriteDurably(string path, byte[] bytes)

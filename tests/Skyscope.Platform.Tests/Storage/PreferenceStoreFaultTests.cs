@@ -69,6 +69,7 @@ public class PreferenceStoreFaultTests(ITestOutputHelper output)
             Assert.Single(log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("Cannot save progress", StringComparison.Ordinal));
             Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Error && !e.Message.Contains("Cannot save progress", StringComparison.Ordinal));
             Assert.True(PreferenceStore.HasUnsavedChanges, folder.Mechanism);
+            Assert.True(PreferenceStore.IsFailingToSave, folder.Mechanism);
             Assert.Equal(credit, PreferenceStore.GetInt("AvailableCredit"));
             Assert.Equal(3, SavedInt(folder.Contents, "UnlockLevels0"));
             Assert.Empty(Directory.GetFiles(folder.Contents, "*.tmp"));
@@ -76,6 +77,7 @@ public class PreferenceStoreFaultTests(ITestOutputHelper output)
             folder.Release();
             Assert.True(RunRealFrames(host, TimeSpan.FromSeconds(3), () => { }, until: () => !PreferenceStore.HasUnsavedChanges), folder.Mechanism);
             Assert.Single(log.Entries, e => e.Message.Contains("written to", StringComparison.Ordinal));
+            Assert.False(PreferenceStore.IsFailingToSave, folder.Mechanism);
             PreferenceStore.SetInt("CurrentLevel0", 5);
             host.Step();
             Assert.False(PreferenceStore.HasUnsavedChanges, "a write after the folder recovered waited for a retry");
@@ -88,6 +90,49 @@ public class PreferenceStoreFaultTests(ITestOutputHelper output)
         finally
         {
             Log.CloseFile();
+            PreferenceStore.UseMemory();
+            folder.Release();
+        }
+    }
+
+    [Fact]
+    public void A_corrupt_file_in_a_read_only_folder_is_set_aside_once_it_can_be_and_never_becomes_the_backup()
+    {
+        using var folder = new BlockableFolder(WriteFault.ReadOnlyFolder);
+        using var log = new LogRecorder();
+        try
+        {
+            using var host = new HeadlessHost();
+            PreferenceStore.Open(folder.Path);
+            PreferenceStore.SetInt("AvailableCredit", 4200);
+            host.Step();
+            PreferenceStore.SetInt("AvailableCredit", 4200);
+            host.Step();
+            string backup = File.ReadAllText(Path.Combine(folder.Path, PreferenceStore.FileName + ".bak"));
+            const string Corrupt = "{\"ints\":{\"AvailableCr";
+            File.WriteAllText(Path.Combine(folder.Path, PreferenceStore.FileName), Corrupt);
+
+            folder.Block();
+            PreferenceStore.Open(folder.Path);
+            if (folder.Mechanism == "chattr +i")
+            {
+                Assert.Equal(4200, PreferenceStore.GetInt("AvailableCredit"));
+            }
+
+            PreferenceStore.SetInt("AvailableCredit", 4500);
+            RunRealFrames(host, TimeSpan.FromSeconds(0.2), () => { });
+            Assert.True(PreferenceStore.IsFailingToSave, folder.Mechanism);
+
+            folder.Release();
+            Assert.True(RunRealFrames(host, TimeSpan.FromSeconds(5), () => { }, until: () => !PreferenceStore.HasUnsavedChanges), folder.Mechanism);
+
+            Assert.Equal(backup, File.ReadAllText(Path.Combine(folder.Path, PreferenceStore.FileName + ".bak")));
+            var aside = Directory.GetFiles(folder.Path, "prefs.json.corrupt-*");
+            Assert.Equal(Corrupt, File.ReadAllText(Assert.Single(aside)));
+            Assert.Equal(4500, SavedInt(folder.Path, "AvailableCredit"));
+        }
+        finally
+        {
             PreferenceStore.UseMemory();
             folder.Release();
         }

@@ -34,7 +34,7 @@ public class PreferenceStoreTests
         { "random", [0x8f, 0x00, 0xff, 0x13, 0x37, 0x42, 0xc3, 0x28] },
         { "empty", [] },
         { "wrong shape", "[1,2,3]"u8.ToArray() },
-        { "wrong value type", "{\"ints\":{\"a\":\"x\"}}"u8.ToArray() },
+        { "trailing text", "{\"ints\":{\"UnlockLevels0\":4}} and more"u8.ToArray() },
     };
 
     [Theory]
