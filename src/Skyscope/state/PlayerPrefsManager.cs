@@ -3,18 +3,28 @@ using Skyscope.Platform.Storage;
 
 namespace Skyscope.State;
 
-/// <summary>Composes the keys and encodes the values of the progress that several screens share.</summary>
+/// <summary>
+/// Composes the keys and encodes the values of the progress that several screens share. Levels stay within the
+/// game's levels and coins within zero and the largest count, on every read and every write, so a hand-edited or
+/// damaged save can neither lock the first level, send Start to a level that does not exist, nor wrap a fortune
+/// of coins round to a debt.
+/// </summary>
 public static class PlayerPrefsManager
 {
+    private const int LastLevel = Constants.LevelCount - 1;
+    private const string CreditKey = "AvailableCredit";
+
+    private static readonly HashSet<string> ReportedKeys = [];
+
     private static string Mode => Constants.CurrentMode.ToString(CultureInfo.InvariantCulture);
 
     public static int CurrentLevel
     {
-        get => PreferenceStore.GetInt("CurrentLevel" + Mode);
-        set => PreferenceStore.SetInt("CurrentLevel" + Mode, value);
+        get => ReadWithin("CurrentLevel" + Mode, 0, LastLevel);
+        set => PreferenceStore.SetInt("CurrentLevel" + Mode, Math.Clamp(value, 0, LastLevel));
     }
 
-    public static int AvailableCredit => PreferenceStore.GetInt("AvailableCredit");
+    public static int AvailableCredit => ReadWithin(CreditKey, 0, int.MaxValue);
 
     public static int CurrentCharacter
     {
@@ -22,15 +32,16 @@ public static class PlayerPrefsManager
         set => PreferenceStore.SetInt("CurrentCharacter" + Mode, value);
     }
 
-    public static int GetUnlockLevels() => PreferenceStore.GetInt("UnlockLevels" + Mode);
+    public static int GetUnlockLevels() => ReadWithin("UnlockLevels" + Mode, 0, LastLevel);
 
-    public static void SetUnlockLevels(int unlockLevels) => PreferenceStore.SetInt("UnlockLevels" + Mode, unlockLevels);
+    public static void SetUnlockLevels(int unlockLevels) => PreferenceStore.SetInt("UnlockLevels" + Mode, Math.Clamp(unlockLevels, 0, LastLevel));
 
     public static void SetLevelStars(int Value, int LevelNo) => PreferenceStore.SetInt(StarsKey(LevelNo), Value);
 
     public static int GetLevelStars(int LevelNo) => PreferenceStore.GetInt(StarsKey(LevelNo));
 
-    public static void AddCredit(int Amount) => PreferenceStore.SetInt("AvailableCredit", Amount + AvailableCredit);
+    /// <summary>Adds coins, stopping at the largest count rather than wrapping round.</summary>
+    public static void AddCredit(int Amount) => PreferenceStore.SetInt(CreditKey, (int)Math.Clamp((long)AvailableCredit + Amount, 0, int.MaxValue));
 
     /// <summary>Spends coins when there are enough; spending exactly all of them is allowed.</summary>
     public static bool UseCredit(int Amount)
@@ -41,7 +52,7 @@ public static class PlayerPrefsManager
             return false;
         }
 
-        PreferenceStore.SetInt("AvailableCredit", coins - Amount);
+        PreferenceStore.SetInt(CreditKey, coins - Amount);
         return true;
     }
 
@@ -54,6 +65,19 @@ public static class PlayerPrefsManager
     public static bool GetOpenFirstTimeStatus() => PreferenceStore.GetInt("OpenFirstTime") == 0;
 
     public static void SetOpenFirstTimeStatus(bool OnStatus) => PreferenceStore.SetInt("OpenFirstTime", OnStatus ? 0 : 1);
+
+    /// <summary>A saved value brought within its range, said once a key when it was not.</summary>
+    private static int ReadWithin(string key, int min, int max)
+    {
+        int saved = PreferenceStore.GetInt(key);
+        int value = Math.Clamp(saved, min, max);
+        if (value != saved && ReportedKeys.Add(key))
+        {
+            Log.Warning($"Saved \"{key}\" is {saved}, outside {min}..{max}; the game uses {value}.");
+        }
+
+        return value;
+    }
 
     private static string StarsKey(int level) => "Stars" + Mode + level.ToString(CultureInfo.InvariantCulture);
 
