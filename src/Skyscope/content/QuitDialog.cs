@@ -29,7 +29,7 @@ public static class QuitDialog
             b.time = 0.7f;
         });
         MenuStyle.Label(card, "Title", MenuStyle.Top, new Vector2(520f, 70f), new Vector2(0f, -62f), "QUIT GAME?", MenuStyle.HeadingSize, bold: true);
-        MenuStyle.Label(card, "Question", MenuStyle.Center, new Vector2(500f, 80f), new Vector2(0f, 10f), "Leave the hunt for now?\nYour progress is saved.", MenuStyle.BodySize, MenuStyle.SoftText);
+        handler.Question = MenuStyle.Label(card, "Question", MenuStyle.Center, new Vector2(500f, 80f), new Vector2(0f, 10f), QuitMenuHandler.SavedQuestion, MenuStyle.BodySize, MenuStyle.SoftText);
         MenuStyle.TextButton(card, "Quit", MenuStyle.Bottom, new Vector2(220f, 76f), new Vector2(-125f, 62f), MenuStyle.Danger, "QUIT",
             new BoundCall(handler, nameof(QuitMenuHandler.QuitButton)));
         MenuStyle.TextButton(card, "Cancel", MenuStyle.Bottom, new Vector2(220f, 76f), new Vector2(125f, 62f), MenuStyle.Go, "CANCEL",

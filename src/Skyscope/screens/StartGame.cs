@@ -1,8 +1,12 @@
+using Skyscope.Feedback;
 using Skyscope.Platform.Scene;
 
 namespace Skyscope.Screens;
 
-/// <summary>Makes sure the two long-lived managers exist exactly once; they keep themselves across scene loads.</summary>
+/// <summary>
+/// Makes sure the two long-lived managers and the save-problem notice exist exactly once; they keep themselves
+/// across scene loads.
+/// </summary>
 public sealed class StartGame : Behaviour
 {
     public Template? AdsManager;
@@ -18,6 +22,11 @@ public sealed class StartGame : Behaviour
         if (SceneObject.FindWithTag("AudioManager") == null)
         {
             AudioManager?.Instantiate();
+        }
+
+        if (SceneObject.FindBehaviour<SaveProblemNotice>() == null)
+        {
+            new SceneObject(nameof(SaveProblemNotice)).Add<SaveProblemNotice>();
         }
     }
 }

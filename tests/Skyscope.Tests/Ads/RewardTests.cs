@@ -85,7 +85,8 @@ public class RewardTests : AdsTest
 
         Assert.Equal(after, Constants.CurrentLevel);
         Assert.Equal(after, PlayerPrefsManager.CurrentLevel);
-        Assert.Equal(23, PlayerPrefsManager.GetUnlockLevels());
+        Assert.Equal(22, PlayerPrefsManager.GetUnlockLevels());
+        Assert.Equal(22, PreferenceStore.GetInt("UnlockLevels0"));
         Assert.InRange(Constants.CurrentLevel, 0, Constants.TargetsPerLevel.Length - 1);
     }
 
