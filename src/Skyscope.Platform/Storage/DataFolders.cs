@@ -3,8 +3,9 @@ namespace Skyscope.Platform.Storage;
 /// <summary>
 /// Where the game keeps its files, after the XDG base directories: progress in $XDG_DATA_HOME/skyscope
 /// (default ~/.local/share/skyscope), logs in $XDG_STATE_HOME/skyscope (~/.local/state/skyscope), settings in
-/// $XDG_CONFIG_HOME/skyscope (~/.config/skyscope). With no usable HOME or XDG variable, everything goes under
-/// the system temporary folder in skyscope-&lt;user&gt;, and a warning says so. Tests point all three at one folder.
+/// $XDG_CONFIG_HOME/skyscope (~/.config/skyscope). With no usable HOME or XDG variable, skyscope-&lt;user&gt; in the
+/// system temporary folder stands in for the home (the same layout beneath it), made private to this user, and a
+/// warning says so. Tests point all three at one folder.
 /// </summary>
 public static class DataFolders
 {
@@ -41,9 +42,27 @@ public static class DataFolders
             return Path.Combine(home, homeRelative, AppFolderName);
         }
 
-        string fallback = Path.Combine(Path.GetTempPath(), $"{AppFolderName}-{Environment.UserName}", overrideName);
+        string fallback = Path.Combine(FallbackHome(), homeRelative, AppFolderName);
         WarnOnce($"Neither {variable} nor HOME is set to an absolute folder; using {fallback}.");
         return fallback;
+    }
+
+    private static readonly Dictionary<string, string> FallbackHomes = new(StringComparer.Ordinal);
+
+    /// <summary>The temporary folder is everyone's: the stand-in home is checked to be this user's alone, once.</summary>
+    private static string FallbackHome()
+    {
+        string wanted = Path.Combine(Path.GetTempPath(), $"{AppFolderName}-{Environment.UserName}");
+        lock (FallbackHomes)
+        {
+            if (!FallbackHomes.TryGetValue(wanted, out string? home))
+            {
+                home = PrivateFolder.Prepare(wanted);
+                FallbackHomes[wanted] = home;
+            }
+
+            return home;
+        }
     }
 
     private static readonly HashSet<string> Warned = [];
