@@ -21,31 +21,55 @@ public class PresetStepTests : BallisticsTest
         'S' => (new Vector3(0, 2, 0), Vector3.Zero),
         'F' => (new Vector3(0, 2, 10), new Vector3(0.5f, 3, 99)),
         'D' => (new Vector3(0, 2, 70), new Vector3(0.25f, 3, 99.4f)),
-        _ => (new Vector3(0, 2, 99), new Vector3(0.1f, 3, 99.5f)),
+        'H' => (new Vector3(0, 2, 99), new Vector3(0.1f, 3, 99.5f)),
+        _ => (new Vector3(0, 2, 100.5f), Vector3.Zero),
     };
 
     /// <summary>
     /// Scripts of events: S the shot, F a target found ahead at start, D a target seen within reach in flight, H a
-    /// hit zone hit. "SH" is a hit without any detection first; "SDF" a start detection arriving while an action
-    /// already has the view (another bullet's); "SHD" a detection after the hit. The last line is three frames on.
+    /// hit zone hit, X the bullet spent (on the bird it hit, which must not cut the action short). A hit follows
+    /// each mix of detections; "SDF" is a start detection arriving while an action already has the view (another
+    /// bullet's), "SHD" a detection after the hit. The last line is three frames on.
     /// </summary>
     public static TheoryData<string, string, string[]> Steps => new()
     {
         {
-            "AP_BulletFollowPreset", "SFDH",
+            "AP_BulletFollowPreset", "SFDHX",
             [
                 "S: at (0,2,0) to (0,2,0) look Bullet(Clone) offset (0,0,0) x1 fov 20 view off time 1>1 for 2s",
                 "F: at (2,2,8) to (2,2,8) look Bullet(Clone) offset (-1,0,0) x0.2 fov 20 follow busy view 10s time 0.5>0.5 for 3s",
                 "D: at (2,2,8) to (2,2,68) look Bullet(Clone) offset (1,0,0) x0.2 fov 20 follow busy view 10s time 0.5>0.015 for 10s",
                 "H: at (2,2,8) to (2,2,8) look (0,5,0) offset (1,0,0) x0.2 fov 60 busy view 2s time 0.1>0.1 for 1.6s",
+                "X: at (2,2,8) to (2,2,8) look (0,5,0) offset (1,0,0) x0.2 fov 60 busy view 2s time 0.1>0.1 for 1.6s",
                 "later: at (2,2,8) to (2,2,8) look (0,5,0) offset (1,0,0) x0.2 fov 60 busy view 2s time 0.1>0.1 for 1.6s facing (-0.2,0.3,-0.9) seeing 60",
             ]
         },
         {
-            "AP_BulletFollowPreset", "SH",
+            "AP_BulletFollowPreset", "SFHX",
+            [
+                "S: at (0,2,0) to (0,2,0) look Bullet(Clone) offset (0,0,0) x1 fov 20 view off time 1>1 for 2s",
+                "F: at (2,2,8) to (2,2,8) look Bullet(Clone) offset (-1,0,0) x0.2 fov 20 follow busy view 10s time 0.5>0.5 for 3s",
+                "H: at (2,2,8) to (2,2,8) look (0,5,0) offset (-1,0,0) x0.2 fov 60 busy view 2s time 0.1>0.1 for 1.6s",
+                "X: at (2,2,8) to (2,2,8) look (0,5,0) offset (-1,0,0) x0.2 fov 60 busy view 2s time 0.1>0.1 for 1.6s",
+                "later: at (2,2,8) to (2,2,8) look (0,5,0) offset (-1,0,0) x0.2 fov 60 busy view 2s time 0.1>0.1 for 1.6s facing (-0.2,0.3,-0.9) seeing 60",
+            ]
+        },
+        {
+            "AP_BulletFollowPreset", "SDHX",
+            [
+                "S: at (0,2,0) to (0,2,0) look Bullet(Clone) offset (0,0,0) x1 fov 20 view off time 1>1 for 2s",
+                "D: at (2,2,68) to (2,2,68) look Bullet(Clone) offset (1,0,0) x0.2 fov 20 follow busy view 10s time 1>0.015 for 10s",
+                "H: at (0.1,3,89.5) to (0.1,3,89.5) look (0.1,3,99.5) offset (1,0,0) x0.2 fov 20 busy view 2s time 0.1>0.1 for 1.6s",
+                "X: at (0.1,3,89.5) to (0.1,3,89.5) look (0.1,3,99.5) offset (1,0,0) x0.2 fov 20 busy view 2s time 0.1>0.1 for 1.6s",
+                "later: at (0.1,3,89.5) to (0.1,3,89.5) look (0.1,3,99.5) offset (1,0,0) x0.2 fov 20 busy view 2s time 0.1>0.1 for 1.6s facing (0,0,1) seeing 54",
+            ]
+        },
+        {
+            "AP_BulletFollowPreset", "SHX",
             [
                 "S: at (0,2,0) to (0,2,0) look Bullet(Clone) offset (0,0,0) x1 fov 20 view off time 1>1 for 2s",
                 "H: at (0.1,3,89.5) to (0.1,3,89.5) look (0.1,3,99.5) offset (0,0,0) x1 fov 20 busy view 2s time 0.1>0.1 for 1.6s",
+                "X: at (0.1,3,89.5) to (0.1,3,89.5) look (0.1,3,99.5) offset (0,0,0) x1 fov 20 busy view 2s time 0.1>0.1 for 1.6s",
                 "later: at (0.1,3,89.5) to (0.1,3,89.5) look (0.1,3,99.5) offset (0,0,0) x1 fov 20 busy view 2s time 0.1>0.1 for 1.6s facing (0,0,1) seeing 54",
             ]
         },
@@ -68,20 +92,42 @@ public class PresetStepTests : BallisticsTest
             ]
         },
         {
-            "AP_FastHit", "SFDH",
+            "AP_FastHit", "SFDHX",
             [
                 "S: at (0,2,0) to (0,2,0) look (0,5,0) offset (0,0,0) x1 fov 20 view off time 1>1 for 2s",
                 "F: at (0,2,0) to (0,2,0) look (0,5,0) offset (0,0,0) x1 fov 20 view off time 1>0.5 for 0.3s",
                 "D: at (0,3,85) to (0,3,85) look bird offset (0,0,0) x1 fov 20 busy view 2s time 1>0.2 for 0.2s",
                 "H: at (0,3,85) to (0,3,85) look (0,5,0) offset (0,0,0) x1 fov 60 busy view 2s time 1>0.2 for 0.2s",
+                "X: at (0,3,85) to (0,3,85) look (0,5,0) offset (0,0,0) x1 fov 60 busy view 2s time 1>0.2 for 0.2s",
                 "later: at (0,3,85) to (0,3,85) look (0,5,0) offset (0,0,0) x1 fov 60 busy view 2s time 0.3>0.2 for 0.2s facing (0,0,-1) seeing 60",
             ]
         },
         {
-            "AP_FastHit", "SH",
+            "AP_FastHit", "SFHX",
+            [
+                "S: at (0,2,0) to (0,2,0) look (0,5,0) offset (0,0,0) x1 fov 20 view off time 1>1 for 2s",
+                "F: at (0,2,0) to (0,2,0) look (0,5,0) offset (0,0,0) x1 fov 20 view off time 1>0.5 for 0.3s",
+                "H: at (0,2,0) to (0,2,0) look (0,5,0) offset (0,0,0) x1 fov 60 view off time 1>0.5 for 0.3s",
+                "X: at (0,2,0) to (0,2,0) look (0,5,0) offset (0,0,0) x1 fov 60 view off time 1>0.5 for 0.3s",
+                "later: at (0,2,0) to (0,2,0) look (0,5,0) offset (0,0,0) x1 fov 60 view off time 0.562>0.5 for 0.3s facing (0,1,0) seeing 60",
+            ]
+        },
+        {
+            "AP_FastHit", "SDHX",
+            [
+                "S: at (0,2,0) to (0,2,0) look (0,5,0) offset (0,0,0) x1 fov 20 view off time 1>1 for 2s",
+                "D: at (0,3,85) to (0,3,85) look bird offset (0,0,0) x1 fov 20 busy view 2s time 1>0.2 for 0.2s",
+                "H: at (0,3,85) to (0,3,85) look (0,5,0) offset (0,0,0) x1 fov 60 busy view 2s time 1>0.2 for 0.2s",
+                "X: at (0,3,85) to (0,3,85) look (0,5,0) offset (0,0,0) x1 fov 60 busy view 2s time 1>0.2 for 0.2s",
+                "later: at (0,3,85) to (0,3,85) look (0,5,0) offset (0,0,0) x1 fov 60 busy view 2s time 0.3>0.2 for 0.2s facing (0,0,-1) seeing 60",
+            ]
+        },
+        {
+            "AP_FastHit", "SHX",
             [
                 "S: at (0,2,0) to (0,2,0) look (0,5,0) offset (0,0,0) x1 fov 20 view off time 1>1 for 2s",
                 "H: at (0,3,85) to (0,3,85) look (0,5,0) offset (0,0,0) x1 fov 60 view off time 1>1 for 2s",
+                "X: at (0,3,85) to (0,3,85) look (0,5,0) offset (0,0,0) x1 fov 60 view off time 1>1 for 2s",
                 "later: at (0,3,85) to (0,3,85) look (0,5,0) offset (0,0,0) x1 fov 60 view off time 1>1 for 2s facing (0,0,-1) seeing 60",
             ]
         },
@@ -95,20 +141,42 @@ public class PresetStepTests : BallisticsTest
             ]
         },
         {
-            "AP_HitSlowPreset", "SFDH",
+            "AP_HitSlowPreset", "SFDHX",
             [
                 "S: at (0,2,0) to (0,2,0) look (0,5,0) offset (0,0,0) x1 fov 20 view off time 1>1 for 2s",
                 "F: at (0,2,0) to (0,2,0) look (0,5,0) offset (0,0,0) x1 fov 20 view off time 1>0.5 for 0.3s",
                 "D: at (0.25,3,84.4) to (0.25,3,84.4) look (0.25,3,99.4) offset (0,0,0) x1 fov 35 busy view 3s time 0.02>0.02 for 3s",
                 "H: at (0.25,3,84.4) to (0.25,3,84.4) look (0.25,3,99.4) offset (0,0,0) x1 fov 35 busy view 3s time 0.03>0.03 for 2s",
+                "X: at (0.25,3,84.4) to (0.25,3,84.4) look (0.25,3,99.4) offset (0,0,0) x1 fov 35 busy view 3s time 0.03>0.03 for 2s",
                 "later: at (0.2,3,84.4) to (0.2,3,84.4) look (0.25,3,99.4) offset (0,0,0) x1 fov 35 busy view 3s time 0.03>0.03 for 2s facing (0,0,1) seeing 59",
             ]
         },
         {
-            "AP_HitSlowPreset", "SH",
+            "AP_HitSlowPreset", "SFHX",
+            [
+                "S: at (0,2,0) to (0,2,0) look (0,5,0) offset (0,0,0) x1 fov 20 view off time 1>1 for 2s",
+                "F: at (0,2,0) to (0,2,0) look (0,5,0) offset (0,0,0) x1 fov 20 view off time 1>0.5 for 0.3s",
+                "H: at (0,2,0) to (0,2,0) look (0,5,0) offset (0,0,0) x1 fov 20 busy view 3s time 0.03>0.03 for 2s",
+                "X: at (0,2,0) to (0,2,0) look (0,5,0) offset (0,0,0) x1 fov 20 busy view 3s time 0.03>0.03 for 2s",
+                "later: at (0,2,0) to (0,2,0) look (0,5,0) offset (0,0,0) x1 fov 20 busy view 3s time 0.03>0.03 for 2s facing (0,1,0) seeing 58",
+            ]
+        },
+        {
+            "AP_HitSlowPreset", "SDHX",
+            [
+                "S: at (0,2,0) to (0,2,0) look (0,5,0) offset (0,0,0) x1 fov 20 view off time 1>1 for 2s",
+                "D: at (0.25,3,84.4) to (0.25,3,84.4) look (0.25,3,99.4) offset (0,0,0) x1 fov 35 busy view 3s time 0.02>0.02 for 3s",
+                "H: at (0.25,3,84.4) to (0.25,3,84.4) look (0.25,3,99.4) offset (0,0,0) x1 fov 35 busy view 3s time 0.03>0.03 for 2s",
+                "X: at (0.25,3,84.4) to (0.25,3,84.4) look (0.25,3,99.4) offset (0,0,0) x1 fov 35 busy view 3s time 0.03>0.03 for 2s",
+                "later: at (0.2,3,84.4) to (0.2,3,84.4) look (0.25,3,99.4) offset (0,0,0) x1 fov 35 busy view 3s time 0.03>0.03 for 2s facing (0,0,1) seeing 59",
+            ]
+        },
+        {
+            "AP_HitSlowPreset", "SHX",
             [
                 "S: at (0,2,0) to (0,2,0) look (0,5,0) offset (0,0,0) x1 fov 20 view off time 1>1 for 2s",
                 "H: at (0.1,3,84.5) to (0.1,3,84.5) look (0,5,0) offset (0,0,0) x1 fov 20 busy view 3s time 0.03>0.03 for 2s",
+                "X: at (0.1,3,84.5) to (0.1,3,84.5) look (0,5,0) offset (0,0,0) x1 fov 20 busy view 3s time 0.03>0.03 for 2s",
                 "later: at (0.1,3,84.5) to (0.1,3,84.5) look (0,5,0) offset (0,0,0) x1 fov 20 busy view 3s time 0.03>0.03 for 2s facing (0,0,-1) seeing 58",
             ]
         },
@@ -122,20 +190,42 @@ public class PresetStepTests : BallisticsTest
             ]
         },
         {
-            "AP_SlowHitPreset", "SFDH",
+            "AP_SlowHitPreset", "SFDHX",
             [
                 "S: at (0,2,0) to (0,2,0) look (0,5,0) offset (0,0,0) x1 fov 20 view off time 1>1 for 2s",
                 "F: at (0,2,0) to (0,2,0) look (0,5,0) offset (0,0,0) x1 fov 20 view off time 1>0.5 for 0.3s",
                 "D: at (0.25,3,84.4) to (0.25,3,84.4) look (0.25,3,99.4) offset (0,0,0) x1 fov 35 busy view 3s time 0.02>0.02 for 3s",
                 "H: at (0.25,3,84.4) to (0.25,3,84.4) look (0.25,3,99.4) offset (0,0,0) x1 fov 35 busy view 3s time 0.01>0.01 for 3s",
+                "X: at (0.25,3,84.4) to (0.25,3,84.4) look (0.25,3,99.4) offset (0,0,0) x1 fov 35 busy view 3s time 0.01>0.01 for 3s",
                 "later: at (0.2,3,84.4) to (0.2,3,84.4) look (0.25,3,99.4) offset (0,0,0) x1 fov 35 busy view 3s time 0.01>0.01 for 3s facing (0,0,1) seeing 60",
             ]
         },
         {
-            "AP_SlowHitPreset", "SH",
+            "AP_SlowHitPreset", "SFHX",
+            [
+                "S: at (0,2,0) to (0,2,0) look (0,5,0) offset (0,0,0) x1 fov 20 view off time 1>1 for 2s",
+                "F: at (0,2,0) to (0,2,0) look (0,5,0) offset (0,0,0) x1 fov 20 view off time 1>0.5 for 0.3s",
+                "H: at (0,2,0) to (0,2,0) look (0,5,0) offset (0,0,0) x1 fov 20 busy view 3s time 0.01>0.01 for 3s",
+                "X: at (0,2,0) to (0,2,0) look (0,5,0) offset (0,0,0) x1 fov 20 busy view 3s time 0.01>0.01 for 3s",
+                "later: at (0,2,0) to (0,2,0) look (0,5,0) offset (0,0,0) x1 fov 20 busy view 3s time 0.01>0.01 for 3s facing (0,1,0) seeing 59",
+            ]
+        },
+        {
+            "AP_SlowHitPreset", "SDHX",
+            [
+                "S: at (0,2,0) to (0,2,0) look (0,5,0) offset (0,0,0) x1 fov 20 view off time 1>1 for 2s",
+                "D: at (0.25,3,84.4) to (0.25,3,84.4) look (0.25,3,99.4) offset (0,0,0) x1 fov 35 busy view 3s time 0.02>0.02 for 3s",
+                "H: at (0.25,3,84.4) to (0.25,3,84.4) look (0.25,3,99.4) offset (0,0,0) x1 fov 35 busy view 3s time 0.01>0.01 for 3s",
+                "X: at (0.25,3,84.4) to (0.25,3,84.4) look (0.25,3,99.4) offset (0,0,0) x1 fov 35 busy view 3s time 0.01>0.01 for 3s",
+                "later: at (0.2,3,84.4) to (0.2,3,84.4) look (0.25,3,99.4) offset (0,0,0) x1 fov 35 busy view 3s time 0.01>0.01 for 3s facing (0,0,1) seeing 60",
+            ]
+        },
+        {
+            "AP_SlowHitPreset", "SHX",
             [
                 "S: at (0,2,0) to (0,2,0) look (0,5,0) offset (0,0,0) x1 fov 20 view off time 1>1 for 2s",
                 "H: at (0.1,3,84.5) to (0.1,3,84.5) look (0,5,0) offset (0,0,0) x1 fov 20 busy view 3s time 0.01>0.01 for 3s",
+                "X: at (0.1,3,84.5) to (0.1,3,84.5) look (0,5,0) offset (0,0,0) x1 fov 20 busy view 3s time 0.01>0.01 for 3s",
                 "later: at (0.1,3,84.5) to (0.1,3,84.5) look (0,5,0) offset (0,0,0) x1 fov 20 busy view 3s time 0.01>0.01 for 3s facing (0,0,-1) seeing 59",
             ]
         },
@@ -149,20 +239,42 @@ public class PresetStepTests : BallisticsTest
             ]
         },
         {
-            "AP_Slowmotion", "SFDH",
+            "AP_Slowmotion", "SFDHX",
             [
                 "S: at (0,5,-20) to (0,5,-20) look (0,5,0) offset (0,0,0) x1 fov 20 view off time 1>1 for 2s",
                 "F: at (2,2,6) to (2,2,6) look (0,5,0) offset (0,0,0) x1 fov 20 follow view off time 1>0.1 for 1s",
                 "D: at (2,2,6) to (2,2,6) look (0,5,0) offset (0,0,0) x1 fov 20 follow view off time 1>0.1 for 1s",
                 "H: at (2,2,6) to (2,2,6) look (0,5,0) offset (0,0,0) x1 fov 60 view off time 1>0.1 for 1s",
+                "X: at (2,2,6) to (2,2,6) look (0,5,0) offset (0,0,0) x1 fov 60 view off time 1>0.1 for 1s",
                 "later: at (2,2,6) to (2,2,6) look (0,5,0) offset (0,0,0) x1 fov 60 view off time 0.212>0.1 for 1s facing (-0.3,0.4,-0.9) seeing 60",
             ]
         },
         {
-            "AP_Slowmotion", "SH",
+            "AP_Slowmotion", "SFHX",
+            [
+                "S: at (0,5,-20) to (0,5,-20) look (0,5,0) offset (0,0,0) x1 fov 20 view off time 1>1 for 2s",
+                "F: at (2,2,6) to (2,2,6) look (0,5,0) offset (0,0,0) x1 fov 20 follow view off time 1>0.1 for 1s",
+                "H: at (2,2,6) to (2,2,6) look (0,5,0) offset (0,0,0) x1 fov 60 view off time 1>0.1 for 1s",
+                "X: at (2,2,6) to (2,2,6) look (0,5,0) offset (0,0,0) x1 fov 60 view off time 1>0.1 for 1s",
+                "later: at (2,2,6) to (2,2,6) look (0,5,0) offset (0,0,0) x1 fov 60 view off time 0.212>0.1 for 1s facing (-0.3,0.4,-0.9) seeing 60",
+            ]
+        },
+        {
+            "AP_Slowmotion", "SDHX",
+            [
+                "S: at (0,5,-20) to (0,5,-20) look (0,5,0) offset (0,0,0) x1 fov 20 view off time 1>1 for 2s",
+                "D: at (0,5,-20) to (0,5,-20) look (0,5,0) offset (0,0,0) x1 fov 20 view off time 1>1 for 2s",
+                "H: at (0,5,-20) to (0,5,-20) look (0,5,0) offset (0,0,0) x1 fov 60 view off time 1>1 for 2s",
+                "X: at (0,5,-20) to (0,5,-20) look (0,5,0) offset (0,0,0) x1 fov 60 view off time 1>1 for 2s",
+                "later: at (0,5,-20) to (0,5,-20) look (0,5,0) offset (0,0,0) x1 fov 60 view off time 1>1 for 2s facing (0,0,1) seeing 60",
+            ]
+        },
+        {
+            "AP_Slowmotion", "SHX",
             [
                 "S: at (0,5,-20) to (0,5,-20) look (0,5,0) offset (0,0,0) x1 fov 20 view off time 1>1 for 2s",
                 "H: at (0,5,-20) to (0,5,-20) look (0,5,0) offset (0,0,0) x1 fov 60 view off time 1>1 for 2s",
+                "X: at (0,5,-20) to (0,5,-20) look (0,5,0) offset (0,0,0) x1 fov 60 view off time 1>1 for 2s",
                 "later: at (0,5,-20) to (0,5,-20) look (0,5,0) offset (0,0,0) x1 fov 60 view off time 1>1 for 2s facing (0,0,1) seeing 60",
             ]
         },
@@ -193,7 +305,8 @@ public class PresetStepTests : BallisticsTest
                 case 'S': chosen.Shoot(bullet.Owner); break;
                 case 'F': chosen.FirstDetected(bullet, zone, point); break;
                 case 'D': chosen.TargetDetected(bullet, zone, point); break;
-                default: chosen.TargetHited(bullet, zone, point); break;
+                case 'H': chosen.TargetHited(bullet, zone, point); break;
+                default: chosen.OnBulletDestroy(); break;
             }
 
             seen.Add(step + ": " + Describe(camera));
