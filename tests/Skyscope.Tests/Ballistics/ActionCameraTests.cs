@@ -332,4 +332,19 @@ public class ActionCameraTests : BallisticsTest
         Assert.True(rig.ZoomAim.Enabled);
         Assert.True(rig.Player.Enabled);
     }
+
+    [Fact]
+    public void During_an_action_a_wall_behind_the_camera_leaves_it_where_it_is()
+    {
+        var rig = BuildRig();
+        Box("wall behind", new Vector3(0, 10, 12), new Vector3(6, 6, 0.2f));
+        var camera = rig.Action;
+        camera.ActionBullet(5f);
+        camera.SetLookAtPosition(new Vector3(0, 10, 0));
+        camera.SetPosition(new Vector3(0, 10, 5), false);
+        Host.Step(3);
+
+        Assert.Equal(new Vector3(0, 10, 5), camera.Node.Position, new Vector3Tolerance(1e-3f));
+        Assert.False(camera.onWallCollision);
+    }
 }

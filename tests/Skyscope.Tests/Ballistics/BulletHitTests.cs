@@ -1,5 +1,8 @@
 using Skyscope.Ballistics;
+using Skyscope.Content;
+using Skyscope.Platform.Maths;
 using Skyscope.Platform.Physics;
+using Skyscope.Platform.Render;
 
 namespace Skyscope.Tests.Ballistics;
 
@@ -216,5 +219,29 @@ public class BulletHitTests : BallisticsTest
         Assert.Equal(velocity.X, bullet.Get<Body>()!.Velocity.X, 1e-3f);
         Assert.Equal(velocity.Z, bullet.Get<Body>()!.Velocity.Z, 1e-2f);
         Assert.True(bullet.Get<Body>()!.Velocity.Y < velocity.Y);
+    }
+
+    [Fact]
+    public void A_bullet_that_turns_hits_what_lies_on_its_new_path()
+    {
+        var bullet = Fire(Vector3.Zero, Vector3.UnitZ);
+        Host.Step();
+        Target("aside", bullet.Node.Position + new Vector3(15, 0, 0), radius: 1f);
+        bullet.Get<Body>()!.Velocity = new Vector3(790, 0, 0);
+
+        Host.Step(4);
+
+        Assert.Equal(["aside"], Received);
+    }
+
+    [Fact]
+    public void The_rifles_bullet_shows_its_tracer_from_the_moment_it_is_fired()
+    {
+        var template = BulletTemplate.Build();
+        template.Root.Get<MeshRenderer>()!.Enabled = false;
+
+        var bullet = template.Instantiate(Vector3.Zero, Rotations.LookRotation(Vector3.UnitZ));
+
+        Assert.True(bullet.Get<MeshRenderer>()!.Enabled);
     }
 }
