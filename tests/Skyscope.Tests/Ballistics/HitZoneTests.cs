@@ -276,8 +276,9 @@ public class HitZoneTests : BallisticsTest
     [InlineData(1, 5)] // the last hit point
     public void Damage_dealt_directly_kills_on_the_next_frame_once_the_hit_points_are_gone(int hp, int damage)
     {
+        // One dead body: the frame check's death takes a random one, and the third would make it a head kill.
         var score = new SceneObject("Score").Add<ScoreManager>();
-        var walker = BuildCharacter(deadBodies: 3);
+        var walker = BuildCharacter(deadBodies: 1);
         walker.Health.hp = hp;
         Host.Step();
 
