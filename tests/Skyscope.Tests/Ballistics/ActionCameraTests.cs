@@ -98,6 +98,8 @@ public class ActionCameraTests : BallisticsTest
     [InlineData(false, 7, -1)]
     [InlineData(false, -1, -1)]
     [InlineData(false, 2, 2)]
+    [InlineData(false, 0, 0)]
+    [InlineData(false, 5, -1)]
     [InlineData(true, 2, -1)]
     public void A_preset_index_is_used_only_with_random_choice_off_and_inside_the_list(bool random, int index, int expected)
     {
@@ -303,5 +305,46 @@ public class ActionCameraTests : BallisticsTest
 
         Assert.False(aim.Enabled);
         Assert.True(scope.Enabled);
+    }
+
+    [Fact]
+    public void With_its_defaults_the_levels_camera_chooses_among_all_five_presets()
+    {
+        var rig = BuildRig();
+        Rand.Seed(5);
+
+        var chosen = Enumerable.Range(0, 100).Select(_ => Array.IndexOf(rig.Action.ActionPresets, rig.Action.GetPresets())).Distinct();
+
+        Assert.Equal([0, 1, 2, 3, 4], chosen.Order());
+    }
+
+    [Fact]
+    public void Long_idle_play_through_the_scope_keeps_the_crosshair_hidden_and_the_scope_showing()
+    {
+        var rig = BuildRig();
+        rig.Aim.Enabled = false;
+        rig.ZoomAim.Enabled = true;
+
+        // Past the first idle end of an action, which only falls due two seconds into play.
+        Host.RunUntil(() => GameClock.RealTime > 3f);
+
+        Assert.False(rig.Aim.Enabled);
+        Assert.True(rig.ZoomAim.Enabled);
+        Assert.True(rig.Player.Enabled);
+    }
+
+    [Fact]
+    public void During_an_action_a_wall_behind_the_camera_leaves_it_where_it_is()
+    {
+        var rig = BuildRig();
+        Box("wall behind", new Vector3(0, 10, 12), new Vector3(6, 6, 0.2f));
+        var camera = rig.Action;
+        camera.ActionBullet(5f);
+        camera.SetLookAtPosition(new Vector3(0, 10, 0));
+        camera.SetPosition(new Vector3(0, 10, 5), false);
+        Host.Step(3);
+
+        Assert.Equal(new Vector3(0, 10, 5), camera.Node.Position, new Vector3Tolerance(1e-3f));
+        Assert.False(camera.onWallCollision);
     }
 }

@@ -119,6 +119,7 @@ public class HitZoneTests : BallisticsTest
     [InlineData(50, 600f, 6100)]
     [InlineData(10, 1000f, 2 * 10 * 101)]
     [InlineData(10, 1000.5f, 5 * 10 * 101)]
+    [InlineData(10, 1500f, 5 * 10 * 151)]
     [InlineData(10, 1500.5f, 10 * 10 * 151)]
     [InlineData(10, 0f, 10)]
     public void A_kill_scores_its_points_by_distance_band_and_by_every_ten_units(int points, float distance, int expected)
@@ -248,5 +249,86 @@ public class HitZoneTests : BallisticsTest
         Assert.Equal(new Vector3(0, 2, 5), parts[0].Get<Body>()!.Velocity, new Vector3Tolerance(1e-4f));
         Assert.Equal(new Vector3(0, 2, 5), parts[1].Get<Body>()!.Velocity, new Vector3Tolerance(1e-4f));
         Assert.Equal(Vector3.Zero, parts[2].Get<Body>()!.Velocity);
+    }
+
+    [Theory]
+    [InlineData(1)] // the last hit point
+    [InlineData(10)] // exactly the bullet's damage
+    public void A_body_shot_that_empties_the_hit_points_kills_at_once_with_the_bodys_own_dead_body(int hp)
+    {
+        var score = new SceneObject("Score").Add<ScoreManager>();
+        var walker = BuildCharacter(deadBodies: 3);
+        walker.Health.hp = hp;
+        Host.Step();
+
+        ShootAt(walker.Root.Node.Find("Spine")!.Position);
+
+        Assert.False(walker.Root.ActiveSelf);
+        Assert.NotNull(SceneObject.Find("Dead0(Clone)"));
+        Assert.Null(SceneObject.Find("Dead1(Clone)"));
+        Assert.Null(SceneObject.Find("Dead2(Clone)"));
+        Assert.Equal(0, Log.Count(m => m.Contains("has no dead body", StringComparison.Ordinal)));
+        Assert.Equal(10 * ((int)(walker.Health.distancedamage * 0.1) + 1), score.Score);
+    }
+
+    [Theory]
+    [InlineData(100, 100)] // down to exactly nothing
+    [InlineData(1, 5)] // the last hit point
+    public void Damage_dealt_directly_kills_on_the_next_frame_once_the_hit_points_are_gone(int hp, int damage)
+    {
+        // One dead body: the frame check's death takes a random one, and the third would make it a head kill.
+        var score = new SceneObject("Score").Add<ScoreManager>();
+        var walker = BuildCharacter(deadBodies: 1);
+        walker.Health.hp = hp;
+        Host.Step();
+
+        walker.Health.ApplyDamage(damage, Vector3.UnitZ, 40f);
+        Assert.True(walker.Root.ActiveSelf);
+        Host.Step();
+
+        Assert.False(walker.Root.ActiveSelf);
+        Assert.Equal(hp - damage, walker.Health.hp);
+        Assert.Equal(40f, walker.Health.distancedamage);
+        Assert.Equal(10 * 5, score.Score);
+    }
+
+    [Fact]
+    public void A_bullet_hole_goes_after_its_decay_duration()
+    {
+        var wall = Box("wall", new Vector3(0, 0, 50), new Vector3(4, 4, 1));
+        wall.Add<AS_BulletHiter>(z =>
+        {
+            z.DecayFX = Template.Create("Hole");
+            z.DecayDuration = 2f;
+        });
+        Host.Step();
+
+        ShootAt(new Vector3(0, 0, 50));
+        var hole = SceneObject.Find("Hole(Clone)")!;
+        Assert.Equal(new Vector3(0, 0, 49.5f), hole.Node.Position, new Vector3Tolerance(1e-3f));
+
+        Host.StepSeconds(1.7f);
+        Assert.False(hole.IsDestroyed);
+        Host.StepSeconds(0.2f);
+        Assert.True(hole.IsDestroyed);
+    }
+
+    [Fact]
+    public void The_kill_popup_sits_in_the_middle_of_the_screen()
+    {
+        Platform.Host.Screen.SetSize(1000, 600);
+        try
+        {
+            var score = new SceneObject("Score").Add<ScoreManager>();
+            Host.Step();
+            score.AddScore(10, 100f);
+            Host.Step();
+
+            Assert.Equal(new ScreenRect(350, 250, 300, 100), Gui.Commands[2].Rect);
+        }
+        finally
+        {
+            Platform.Host.Screen.SetSize(1280, 720);
+        }
     }
 }

@@ -93,6 +93,25 @@ public class PredictionTests : BallisticsTest
         Assert.Same(far, last.targetLocked);
     }
 
+    [Theory]
+    [InlineData(40f, true)] // the wind carries the path onto the bird
+    [InlineData(-40f, false)]
+    [InlineData(0f, false)]
+    public void The_prediction_follows_the_wind_to_the_bird_it_carries_the_bullet_onto(float wind, bool locks)
+    {
+        // 300 units take 0.38 s: gravity drops the path 0.71 units and a side wind of 40 moves it 2.9.
+        var bird = Target("downwind", new Vector3(2.9f, -0.7f, 300), radius: 1f);
+        var preset = Preset<RecordingPreset>();
+        ActionCamera(preset);
+        Host.Step();
+
+        var bullet = Fire(Vector3.Zero, Vector3.UnitZ, gravity: true, configure: b => b.WindSpeed = new Vector3(wind, 0, 0));
+        Host.Step();
+
+        Assert.Equal(locks ? bird : null, bullet.targetLocked);
+        Assert.Equal(locks ? ["Shoot", "FirstDetected downwind"] : ["Shoot"], preset.Events);
+    }
+
     private readonly record struct Outcome(SceneObject? Target, Vector3 Offset, string Reports);
 
     private static Outcome Predict(AS_Bullet bullet, RecordingPreset preset, bool skipEmptySpace)
