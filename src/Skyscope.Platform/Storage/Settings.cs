@@ -8,6 +8,9 @@ namespace Skyscope.Platform.Storage;
 /// </summary>
 public sealed class Settings
 {
+    // A settings file holds a handful of addresses and switches; anything far larger is not one.
+    private const long MaxFileBytes = 256 * 1024;
+
     private readonly Dictionary<string, string> _values;
 
     private Settings(Dictionary<string, string> values)
@@ -21,14 +24,21 @@ public sealed class Settings
     public static Settings Load(IReadOnlyDictionary<string, string> defaults, string userFile)
     {
         var values = new Dictionary<string, string>(defaults, StringComparer.Ordinal);
-        if (!File.Exists(userFile))
+        var read = RegularFile.Read(userFile, MaxFileBytes);
+        if (read.Outcome == FileReadOutcome.Missing)
         {
+            return new Settings(values);
+        }
+
+        if (!read.Succeeded)
+        {
+            Log.Error($"Settings file {userFile} cannot be read ({read.Problem}); using the defaults.");
             return new Settings(values);
         }
 
         try
         {
-            using var document = JsonDocument.Parse(File.ReadAllBytes(userFile));
+            using var document = JsonDocument.Parse(read.Bytes);
             if (document.RootElement.ValueKind != JsonValueKind.Object)
             {
                 throw new JsonException("the file is not a JSON object");
@@ -46,7 +56,7 @@ public sealed class Settings
                 }
             }
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        catch (JsonException e)
         {
             Log.Error($"Settings file {userFile} cannot be read ({e.Message}); using the defaults.");
         }

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Skyscope.Platform.Storage;
 
 namespace Skyscope.Platform.Tests.Storage;
@@ -53,4 +54,37 @@ public class DataFoldersTests
         Assert.Equal("http://a", Settings.Load(defaults, folder.File("settings.json"))["FeedAddress"]);
         Assert.True(log.Contains("cannot be read"));
     }
+
+    [Theory]
+    [InlineData("pipe")]
+    [InlineData("folder")]
+    [InlineData("too large")]
+    public async Task A_settings_file_that_is_no_file_gives_the_defaults_and_one_line_without_waiting(string kind)
+    {
+        using var folder = new TempFolder();
+        string path = folder.File("settings.json");
+        switch (kind)
+        {
+            case "pipe":
+                Assert.Equal(0, MakeFifo(path, 0x180));
+                break;
+            case "folder":
+                Directory.CreateDirectory(path);
+                break;
+            default:
+                File.WriteAllText(path, $"{{\"FeedAddress\":\"http://c{new string('x', 1024 * 1024)}\"}}");
+                break;
+        }
+
+        using var log = new LogRecorder();
+        var defaults = new Dictionary<string, string> { ["FeedAddress"] = "http://a" };
+        var load = Task.Run(() => Settings.Load(defaults, path));
+
+        Assert.Same(load, await Task.WhenAny(load, Task.Delay(TimeSpan.FromSeconds(30))));
+        Assert.Equal("http://a", (await load)["FeedAddress"]);
+        Assert.Single(log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("cannot be read", StringComparison.Ordinal));
+    }
+
+    [DllImport("libc", EntryPoint = "mkfifo", SetLastError = true)]
+    private static extern int MakeFifo([MarshalAs(UnmanagedType.LPUTF8Str)] string path, uint mode);
 }
