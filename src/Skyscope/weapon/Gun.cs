@@ -539,7 +539,8 @@ public sealed class Gun : Behaviour
 
     private ImageView? FindImage(string tag)
     {
-        var image = SceneObject.FindWithTag(tag)?.Get<ImageView>();
+        // A rifle first taken up during the briefing starts while the HUD is hidden, so hidden images count too.
+        var image = SceneObject.FindBehaviours<ImageView>(includeInactive: true).Find(i => i.Owner.Tag == tag);
         if (image == null)
         {
             Log.Error($"Rifle '{Owner.Name}' finds no HUD image tagged \"{tag}\"; it is left out.");
