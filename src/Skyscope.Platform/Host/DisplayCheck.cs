@@ -4,12 +4,25 @@ namespace Skyscope.Platform.Host;
 
 /// <summary>
 /// Asks, before raylib tries, whether a window can be opened here: raylib's window set-up crashes the process
-/// instead of failing when there is no X display, no GLX on it, or no OpenGL library.
+/// instead of failing when there is no X display, no GLX on it, or no OpenGL library, and waits for ever on a
+/// display that takes the connection and never answers.
 /// </summary>
 internal static partial class DisplayCheck
 {
+    /// <summary>How long a display may take to answer before it counts as not answering.</summary>
+    public static readonly TimeSpan AnswerLimit = TimeSpan.FromSeconds(5);
+
     /// <summary>Why no window can be opened, or null when it looks possible.</summary>
     public static string? FindProblem()
+    {
+        // A display that never answers holds its caller for ever, so the asking happens on a thread of its own.
+        var probe = Task.Factory.StartNew(Probe, TaskCreationOptions.LongRunning);
+        return probe.Wait(AnswerLimit)
+            ? probe.Result
+            : $"the X display {Environment.GetEnvironmentVariable("DISPLAY")} did not answer within {AnswerLimit.TotalSeconds:0} seconds (is the X server running and responding?)";
+    }
+
+    private static string? Probe()
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
         {
@@ -32,6 +45,9 @@ internal static partial class DisplayCheck
         NativeLibrary.Free(gl);
         try
         {
+            // The window's own connection is opened by GLFW, which readies Xlib for threads first; Xlib wants
+            // that before any other call, or the window's connection may fail after this one was closed.
+            _ = XInitThreads();
             nint connection = XOpenDisplay(display);
             if (connection == 0)
             {
@@ -54,6 +70,9 @@ internal static partial class DisplayCheck
             return "the X11 client library libX11.so.6 is not installed";
         }
     }
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XInitThreads();
 
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
     private static partial nint XOpenDisplay(string name);

@@ -83,7 +83,12 @@ public sealed class WindowHost
         string screenshots = PrepareScreenshotFolder();
         if (ownsWindow)
         {
-            Open(screenshots);
+            problem = Open(screenshots);
+            if (problem != null)
+            {
+                Log.Error($"{Title} cannot open its window: {problem}.");
+                return 1;
+            }
         }
         else
         {
@@ -119,7 +124,8 @@ public sealed class WindowHost
         Raylib.SetTargetFPS(GameClock.TargetFrameRate);
     }
 
-    private void Open(string screenshots)
+    /// <summary>Opens the window; returns why it cannot be drawn in, having closed what was half made, or null.</summary>
+    private string? Open(string screenshots)
     {
         RaylibLog.Install();
 
@@ -142,9 +148,20 @@ public sealed class WindowHost
             Directory.SetCurrentDirectory(workingFolder);
         }
 
+        if (GlContextCheck.FindProblem() is { } problem)
+        {
+            if (Raylib.IsWindowReady())
+            {
+                Raylib.CloseWindow();
+            }
+
+            return problem;
+        }
+
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
         Raylib.SetTargetFPS(GameClock.TargetFrameRate);
+        return null;
     }
 
     private void RunFrames(World world, string screenshots)
