@@ -55,4 +55,28 @@ public class ConstantsTests : GameTest
         // The briefing types this text character by character: every space and line break shows.
         Assert.Equal(lead + bullets + tail, Constants.DescriptionPerLevel[level]);
     }
+
+    [Fact]
+    public void A_new_run_starts_on_the_first_level_with_nothing_won_lost_or_paused_and_weapon_keys_without_the_mode()
+    {
+        Constants.Reset();
+
+        Assert.Equal((0, 0, 0), (Constants.CurrentMode, Constants.CurrentLevel, Constants.CurrentCharacter));
+        Assert.False(Constants.modeSpecificCharacterSelection);
+        Assert.False(Constants.isParkingComplete);
+        Assert.False(Constants.isGameOver);
+        Assert.False(Constants.isGamePause);
+        Assert.Equal((0, 0, 0, 0, 0), (Constants.bulletsLeft, Constants.gameOverReason, Constants.totalTargets, Constants.Score, Constants.scenetoload));
+        Assert.Equal((0f, 0f), (Constants.Zoomingvalue, Constants.GameStartTime));
+    }
+
+    /// <summary>A reward may move the level number past the last level; the scene lookup must not fail on it.</summary>
+    [Theory]
+    [InlineData(23, 6)]
+    [InlineData(40, 6)]
+    [InlineData(-1, 3)]
+    public void A_level_number_past_either_end_plays_in_the_scene_of_the_nearest_level(int level, int scene)
+    {
+        Assert.Equal(scene, Constants.SceneIndexOf(level));
+    }
 }

@@ -262,6 +262,7 @@ public class CharacterMotorTests : GameTest
     {
         var deck = Platform();
         var (motor, _) = Player(new Vector3(1.5f, 0.05f, 0f));
+        motor.Node.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 30f * MathF.PI / 180f);
         Host.Step(10);
         float startYaw = motor.Node.EulerAngles.Y;
 
@@ -320,6 +321,9 @@ public class CharacterMotorTests : GameTest
         motor.maxFallSpeed = maxFallSpeed;
         Host.Step();
         float startY = motor.Node.Position.Y;
+
+        // Leaving the ground on the first step does not drop the body by the push that holds it to the ground.
+        Assert.InRange(500f - startY, 0f, 0.01f);
 
         float expectedDrop = 0f;
         float expectedSpeed = motor.movement.velocity.Y;
@@ -380,8 +384,91 @@ public class CharacterMotorTests : GameTest
         float tapped = Peak(hold: false);
         float held = Peak(hold: true);
 
-        // A tap rises v²/(2 × 20) with v = sqrt(32); holding adds the extra height's push.
+        // A tap rises v²/(2 × 20) with v = sqrt(32). Held, gravity is halved for extraHeight / v seconds
+        // (1.2 up in that time, leaving v / 2), then v²/8 ÷ 20 more: 1.4 in all.
         Assert.Equal(0.8f, tapped, 0.1f);
-        Assert.True(held > tapped + 0.5f, $"held {held}, tapped {tapped}");
+        Assert.Equal(1.4f, held, 0.1f);
+    }
+
+    [Theory]
+    [InlineData(1f, 1f, 10f, 5f, 5f, 6.3246f)]
+    [InlineData(1f, -1f, 10f, 5f, 2.5f, 3.1623f)]
+    [InlineData(0f, -1f, 10f, 5f, 2.5f, 2.5f)]
+    [InlineData(0f, 1f, 10f, 5f, 2.5f, 10f)]
+    public void MaxSpeedInDirection_uses_the_forward_backward_and_sideways_limits(float x, float z, float forward, float sideways, float backwards, float expected)
+    {
+        var motor = new CharacterMotor { maxForwardSpeed = forward, maxSidewaysSpeed = sideways, maxBackwardsSpeed = backwards };
+
+        Assert.Equal(expected, motor.MaxSpeedInDirection(new Vector3(x, 0f, z)), 1e-3f);
+    }
+
+    [Fact]
+    public void Holding_the_jump_button_through_landing_jumps_only_once()
+    {
+        Ground();
+        var (motor, events) = Player(new Vector3(0, 0.05f, 0));
+        Host.Step(10);
+
+        motor.inputJump = true;
+        Host.StepSeconds(2f);
+
+        Assert.Equal(["OnJump", "OnLand"], events.Received);
+        Assert.True(motor.grounded);
+    }
+
+    [Fact]
+    public void Walking_gets_up_to_speed_within_a_sixth_of_a_second_not_at_once()
+    {
+        Ground();
+        var (motor, _) = Player(new Vector3(0, 0.05f, 0));
+        Host.Step(10);
+
+        motor.inputMoveDirection = Vector3.UnitZ;
+        Host.Step(3);
+        Assert.Equal(3f * 30f / 60f, motor.movement.velocity.Z, 0.2f);
+
+        Host.Step(20);
+        Assert.Equal(5f, motor.movement.velocity.Z, 0.05f);
+        Assert.True(motor.grounded);
+    }
+
+    [Theory]
+    [InlineData(true, 5f * 2f / 3f)]
+    [InlineData(false, 5f)]
+    public void Walking_up_a_30_degree_slope_is_slower_and_walking_down_it_is_not(bool uphill, float speed)
+    {
+        Ramp(30f, start: -40f, length: 80f);
+        float z = uphill ? -20f : 20f;
+        var (motor, _) = Player(new Vector3(0, ((z + 40f) * MathF.Tan(MathF.PI / 6f)) + 0.05f, z));
+        Host.Step(10);
+
+        motor.inputMoveDirection = uphill ? Vector3.UnitZ : -Vector3.UnitZ;
+        Host.StepSeconds(1f);
+
+        Assert.True(motor.grounded);
+        Assert.Equal(speed, motor.movement.velocity.Length(), 0.15f);
+        Assert.Equal(uphill, motor.movement.velocity.Y > 0f);
+    }
+
+    [Fact]
+    public void Walking_into_a_wall_stops_at_it_and_stays_on_the_ground()
+    {
+        Ground();
+        var wall = new SceneObject("wall");
+        wall.Node.Position = new Vector3(0, 2, 3.5f);
+        wall.Add<BoxCollider>(b => b.Size = new Vector3(10, 4, 1));
+        var (motor, events) = Player(new Vector3(0, 0.05f, 0));
+        Host.Step(10);
+
+        motor.inputMoveDirection = Vector3.UnitZ;
+        for (int i = 0; i < 120; i++)
+        {
+            Host.Step();
+            Assert.True(motor.grounded, $"the body left the ground at {motor.Node.Position} after {i} frames");
+        }
+
+        Assert.Equal(2.5f, motor.Node.Position.Z, 0.05f);
+        Assert.InRange(motor.movement.velocity.Length(), 0f, 0.5f);
+        Assert.Empty(events.Received);
     }
 }
