@@ -61,7 +61,7 @@ public static class LevelContents
         16 => ([(BirdKind.Seagull, 4), (BirdKind.Piegon, 3)], [(BirdKind.Duck, 2)]),
         17 => ([(BirdKind.Seagull, 3), (BirdKind.Piegon, 2)], [(BirdKind.Duck, 2)]),
         18 => ([(BirdKind.Seagull, 3), (BirdKind.Piegon, 2)], [(BirdKind.Duck, 2)]),
-        19 => ([(BirdKind.Seagull, 2), (BirdKind.Piegon, 2), (BirdKind.Duck, 2), (BirdKind.Owl, 1)], [(BirdKind.Crow, 2), (BirdKind.Eagle, 2)]),
+        19 => ([(BirdKind.Seagull, 2), (BirdKind.Piegon, 3), (BirdKind.Duck, 2)], [(BirdKind.Crow, 2), (BirdKind.Eagle, 2)]),
         20 => ([(BirdKind.Seagull, 3), (BirdKind.Piegon, 2), (BirdKind.Duck, 2), (BirdKind.Eagle, 2), (BirdKind.Crow, 2)], []),
         21 => ([(BirdKind.Eagle, 4)], [(BirdKind.Seagull, 2), (BirdKind.Crow, 2), (BirdKind.Piegon, 1)]),
         22 => ([(BirdKind.Seagull, 3), (BirdKind.Piegon, 2)], [(BirdKind.Duck, 2)]),

@@ -75,4 +75,28 @@ public class LevelContentTests : GameTest
         Host.StepSeconds(2f);
         Assert.True(Vector3.Dot(duck.Node.Position - start, spot.Right) > 15f, "the duck does not fly towards the right");
     }
+
+    /// <summary>The bearing of a point from the spot, in degrees right of the way the player faces.</summary>
+    private static float BearingOf(PlayerSpot spot, Vector3 point)
+    {
+        var to = point - spot.Eye;
+        return MathF.Atan2(Vector3.Dot(to, spot.Right), Vector3.Dot(to, spot.Forward)) * (180f / MathF.PI);
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void A_levels_birds_fly_ahead_of_the_player_spread_across_the_view(int level)
+    {
+        var spot = LevelWorld.Build(Host, level);
+        var bearings = LevelWorld.Birds().Select(b => BearingOf(spot, b.Get<Skyscope.Decor.BirdFlight>()!.Path.Center)).ToList();
+
+        Assert.All(bearings, b => Assert.InRange(b, -66f, 66f));
+        if (bearings.Count > 1)
+        {
+            // Several birds never bunch up on one line of sight or one side: they fill a good part of the view.
+            string shown = string.Join(", ", bearings.Select(b => b.ToString("0")));
+            Assert.True(bearings.Max() - bearings.Min() >= 20f, $"level {level + 1}: bearings {shown}");
+            Assert.True(bearings.Min() < 0f && bearings.Max() > 0f, $"level {level + 1}: every bird on one side, bearings {shown}");
+        }
+    }
 }
