@@ -58,7 +58,7 @@ internal static partial class DisplayCheck
             {
                 return XQueryExtension(connection, "GLX", out _, out _, out _) == 0
                     ? $"the X display {display} has no GLX, so OpenGL cannot draw on it"
-                    : null;
+                    : GlxProbe.FindProblem(connection);
             }
             finally
             {

@@ -30,6 +30,32 @@ public sealed class GameProcessTests : IDisposable
     }
 
     [WindowFact]
+    public void Without_OpenGL_3_3_the_game_says_why_and_exits_with_code_1()
+    {
+        // Mesa then offers only OpenGL 3.0, as an old driver would.
+        using var game = GameProcess.Start(_folder, new Dictionary<string, string?> { ["DISPLAY"] = new WindowDisplay().Require(), ["MESA_GL_VERSION_OVERRIDE"] = "3.0" });
+
+        Assert.True(game.WaitForExit(Patience), $"the game did not exit:\n{game.Output}");
+        Assert.Equal(1, game.ExitCode);
+        Assert.Contains("Skyscope cannot open its window: the display's OpenGL driver cannot give the OpenGL 3.3", game.Output, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_display_that_takes_the_connection_and_never_answers_ends_the_start_with_code_1()
+    {
+        // An X display numbered N listens on TCP port 6000 + N; this one accepts and then says nothing.
+        using var silent = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        silent.Start();
+        int port = ((System.Net.IPEndPoint)silent.LocalEndpoint).Port;
+        Assert.True(port > 6000, $"port {port} names no display");
+        using var game = GameProcess.Start(_folder, new Dictionary<string, string?> { ["DISPLAY"] = $"127.0.0.1:{port - 6000}" });
+
+        Assert.True(game.WaitForExit(Patience), $"the game did not exit:\n{game.Output}");
+        Assert.Equal(1, game.ExitCode);
+        Assert.Contains("did not answer within 5 seconds", game.Output, StringComparison.Ordinal);
+    }
+
+    [WindowFact]
     public void Without_a_sound_device_the_game_says_so_once_and_plays_on_in_silence()
     {
         string display = new WindowDisplay().Require();
