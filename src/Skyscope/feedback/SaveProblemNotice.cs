@@ -7,7 +7,7 @@ using Skyscope.Platform.Ui;
 namespace Skyscope.Feedback;
 
 /// <summary>
-/// A notice across the top of every screen for as long as progress cannot be written (a full disk, a folder that
+/// A notice at the bottom of every screen for as long as progress cannot be written (a full disk, a folder that
 /// refuses writes, a save file the game may not read). Play goes on, but the player knows a quit now loses the
 /// latest progress; the notice goes by itself once a save succeeds. One lives for the whole run.
 /// </summary>
@@ -38,10 +38,12 @@ public sealed class SaveProblemNotice : Behaviour
             return;
         }
 
-        // Sized by the window's height, as the menus are, so it reads the same in a small window and a large one.
+        // Sized by the window's height, as the menus are, so it reads the same in a small window and a large one;
+        // the bottom middle is the one strip no menu or HUD control uses.
         float unit = Screen.Height / 720f;
-        float width = MathF.Min(Screen.Width - (20f * unit), 760f * unit);
-        _style.FontSize = Math.Max(10, (int)(18f * unit));
-        Gui.Label(new ScreenRect((Screen.Width - width) / 2f, 8f * unit, width, 44f * unit), Text, _style);
+        float width = MathF.Min(Screen.Width - (20f * unit), 600f * unit);
+        float height = 50f * unit;
+        _style.FontSize = Math.Max(10, (int)(16f * unit));
+        Gui.Label(new ScreenRect((Screen.Width - width) / 2f, Screen.Height - height - (8f * unit), width, height), Text, _style);
     }
 }
