@@ -12,6 +12,13 @@ internal static partial class DisplayCheck
     /// <summary>How long a display may take to answer before it counts as not answering.</summary>
     public static readonly TimeSpan AnswerLimit = TimeSpan.FromSeconds(5);
 
+    // The asking connection stays open: an X server with no other client resets when its last one closes, and
+    // the window's own connection fails if it comes while the server is resetting.
+    private static nint _kept;
+
+    /// <summary>Hands over the connection the check opened and kept (0 when there is none); the taker closes it.</summary>
+    public static nint TakeConnection() => Interlocked.Exchange(ref _kept, 0);
+
     /// <summary>Why no window can be opened, or null when it looks possible.</summary>
     public static string? FindProblem()
     {
@@ -24,6 +31,11 @@ internal static partial class DisplayCheck
 
     private static string? Probe()
     {
+        if (Volatile.Read(ref _kept) != 0)
+        {
+            return null;
+        }
+
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
         {
             return null;
@@ -54,16 +66,19 @@ internal static partial class DisplayCheck
                 return $"the X display {display} cannot be opened";
             }
 
-            try
+            string? problem = XQueryExtension(connection, "GLX", out _, out _, out _) == 0
+                ? $"the X display {display} has no GLX, so OpenGL cannot draw on it"
+                : GlxProbe.FindProblem(connection);
+            if (problem == null)
             {
-                return XQueryExtension(connection, "GLX", out _, out _, out _) == 0
-                    ? $"the X display {display} has no GLX, so OpenGL cannot draw on it"
-                    : GlxProbe.FindProblem(connection);
+                Volatile.Write(ref _kept, connection);
             }
-            finally
+            else
             {
-                XCloseDisplay(connection);
+                _ = XCloseDisplay(connection);
             }
+
+            return problem;
         }
         catch (DllNotFoundException)
         {

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Skyscope.Platform.Host;
@@ -21,8 +20,6 @@ internal static unsafe partial class GlxProbe
     private const int ProfileMask = 0x9126;
     private const int CoreProfileBit = 0x1;
 
-    private static int _errors;
-
     /// <summary>Why no OpenGL 3.3 core context can be had on the display, or null when one can.</summary>
     public static string? FindProblem(nint display)
     {
@@ -42,18 +39,16 @@ internal static unsafe partial class GlxProbe
             }
 
             var create = (delegate* unmanaged<nint, nint, nint, int, int*, nint>)createAddress;
-            int[] wanted = [MajorVersion, 3, MinorVersion, 3, ProfileMask, CoreProfileBit, 0];
-            _errors = 0;
-            var previous = SetErrorHandler(&CountError);
-            nint context;
-            fixed (int* attributes = wanted)
+            nint context = 0;
+            int errors = XErrorTrap.Count(display, () =>
             {
-                context = create(display, *(nint*)configs, 0, 1, attributes);
-            }
-
-            _ = Sync(display, 0);
-            _ = SetErrorHandler(previous);
-            if (context == 0 || _errors > 0)
+                int[] wanted = [MajorVersion, 3, MinorVersion, 3, ProfileMask, CoreProfileBit, 0];
+                fixed (int* attributes = wanted)
+                {
+                    context = create(display, *(nint*)configs, 0, 1, attributes);
+                }
+            });
+            if (context == 0 || errors > 0)
             {
                 return "the display's OpenGL driver cannot give the OpenGL 3.3 the game draws with (update the graphics driver, or install libgl1-mesa-dri)";
             }
@@ -67,13 +62,6 @@ internal static unsafe partial class GlxProbe
         }
     }
 
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    private static int CountError(nint display, nint error)
-    {
-        _errors++;
-        return 0;
-    }
-
     [LibraryImport("libGL.so.1", EntryPoint = "glXChooseFBConfig")]
     private static partial nint ChooseFramebufferConfig(nint display, int screen, int[] attributes, out int count);
 
@@ -85,12 +73,6 @@ internal static unsafe partial class GlxProbe
 
     [LibraryImport("libX11.so.6", EntryPoint = "XDefaultScreen")]
     private static partial int DefaultScreen(nint display);
-
-    [LibraryImport("libX11.so.6", EntryPoint = "XSetErrorHandler")]
-    private static partial delegate* unmanaged[Cdecl]<nint, nint, int> SetErrorHandler(delegate* unmanaged[Cdecl]<nint, nint, int> handler);
-
-    [LibraryImport("libX11.so.6", EntryPoint = "XSync")]
-    private static partial int Sync(nint display, int discard);
 
     [LibraryImport("libX11.so.6", EntryPoint = "XFree")]
     private static partial int Free(nint data);

@@ -95,12 +95,14 @@ public sealed class WindowHost
             Adopt();
         }
 
+        var captureKey = CaptureKeyGrab.Take(Title);
         try
         {
-            RunFrames(world, screenshots);
+            RunFrames(world, screenshots, captureKey);
         }
         finally
         {
+            captureKey?.Dispose();
             world.Shutdown();
             if (ownsWindow)
             {
@@ -164,7 +166,7 @@ public sealed class WindowHost
         return null;
     }
 
-    private void RunFrames(World world, string screenshots)
+    private void RunFrames(World world, string screenshots, CaptureKeyGrab? captureKey)
     {
         var loop = new GameLoop(world);
         int targetFrameRate = GameClock.TargetFrameRate;
@@ -186,7 +188,7 @@ public sealed class WindowHost
             double frameStart = clock.Elapsed.TotalSeconds;
             float realDelta = FixedFrameSeconds > 0f ? FixedFrameSeconds : (float)(frameStart - lastFrameStart);
             lastFrameStart = frameStart;
-            bool screenshotKey = Raylib.IsKeyPressed(KeyboardKey.F12) && !Raylib.IsKeyDown(KeyboardKey.LeftControl);
+            bool screenshotKey = captureKey?.TakePresses() ?? Raylib.IsKeyPressed(KeyboardKey.F12);
 
             loop.RunFrame(realDelta);
             Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -200,7 +202,7 @@ public sealed class WindowHost
             Draw(world, loop);
             FramesRun++;
             bool lastFrame = FrameLimit > 0 && FramesRun >= FrameLimit;
-            if (screenshotKey && ScreenCapture.Save(ScreenCapture.TimestampedPath(screenshots)))
+            if (screenshotKey && ScreenCapture.Save(ScreenCapture.TimestampedPath(screenshots)) && captureKey == null)
             {
                 ScreenCapture.RemoveRaylibCopies(screenshots);
             }

@@ -56,6 +56,38 @@ public sealed class GameProcessTests : IDisposable
     }
 
     [WindowFact]
+    public void F12_saves_the_games_own_screenshot_and_nothing_of_raylibs_even_with_control_held()
+    {
+        const uint F12 = 0xFFC9;
+        const uint LeftControl = 0xFFE3;
+        string display = new WindowDisplay().Require();
+        using var game = GameProcess.Start(_folder, new Dictionary<string, string?> { ["DISPLAY"] = display });
+        Assert.True(game.WaitForOutput("Requesting Rewarded ad.", Patience), $"the game did not start:\n{game.Output}");
+        using var x = new XClient(display);
+        nint window = x.FindWindow("Skyscope");
+        Assert.NotEqual(0, window);
+        x.Focus(window);
+
+        x.PressKey(F12);
+        x.ReleaseKey(F12);
+        Assert.True(game.WaitForOutput("Screenshot saved to", Patience), $"F12 saved no screenshot:\n{game.Output}");
+        x.PressKey(LeftControl);
+        x.PressKey(F12);
+        x.ReleaseKey(F12);
+        x.ReleaseKey(LeftControl);
+        var deadline = DateTime.UtcNow + Patience;
+        while (game.Output.Split("Screenshot saved to").Length < 3 && DateTime.UtcNow < deadline && !game.HasExited)
+        {
+            Thread.Sleep(50);
+        }
+
+        Assert.Equal(2, Directory.GetFiles(Path.Combine(_folder, "skyscope", "screenshots"), "skyscope-*.png").Length);
+        Assert.Empty(Directory.GetFiles(_folder, "*.gif", SearchOption.AllDirectories));
+        Assert.Empty(Directory.GetFiles(_folder, "screenshot???.png", SearchOption.AllDirectories));
+        Assert.DoesNotContain("GIF", game.Output, StringComparison.Ordinal);
+    }
+
+    [WindowFact]
     public void Without_a_sound_device_the_game_says_so_once_and_plays_on_in_silence()
     {
         string display = new WindowDisplay().Require();
