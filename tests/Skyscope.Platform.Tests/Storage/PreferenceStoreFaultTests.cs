@@ -7,6 +7,7 @@ using Xunit.Abstractions;
 namespace Skyscope.Platform.Tests.Storage;
 
 /// <summary>Saved progress under the faults a player's machine really has: kills, a full disk, a read-only folder.</summary>
+[System.Runtime.Versioning.SupportedOSPlatform("linux")]
 public class PreferenceStoreFaultTests(ITestOutputHelper output)
 {
     [Fact]
@@ -136,6 +137,36 @@ public class PreferenceStoreFaultTests(ITestOutputHelper output)
             PreferenceStore.UseMemory();
             folder.Release();
         }
+    }
+
+    [RootFact]
+    [Trait("Kind", "Process")]
+    public void A_save_this_user_may_not_read_is_reported_as_such_and_never_written_over()
+    {
+        using var folder = new TempFolder();
+        const string Saved = "{\"ints\":{\"AvailableCredit\":4200}}";
+        string prefs = folder.File(PreferenceStore.FileName);
+        File.WriteAllText(prefs, Saved);
+        File.SetUnixFileMode(prefs, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+
+        // Anyone may write in the folder, so only the store's own restraint keeps the file as it was.
+        File.SetUnixFileMode(folder.Path, (UnixFileMode)0x1FF);
+        var run = Process.Start(new ProcessStartInfo("setpriv", ["--reuid=65534", "--regid=65534", "--clear-groups",
+            Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet", typeof(PreferenceKillLoop).Assembly.Location, "--report", folder.Path])
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        })!;
+        string output = run.StandardOutput.ReadToEnd() + run.StandardError.ReadToEnd();
+        run.WaitForExit();
+
+        Assert.True(run.ExitCode == 0, output);
+        Assert.Contains("cannot be read (", output, StringComparison.Ordinal);
+        Assert.Contains("saving nothing until the game may read it", output, StringComparison.Ordinal);
+        Assert.Contains("coins 0", output, StringComparison.Ordinal);
+        Assert.Contains("failing True", output, StringComparison.Ordinal);
+        Assert.Equal(Saved, File.ReadAllText(prefs));
+        Assert.Equal([prefs], Directory.GetFileSystemEntries(folder.Path));
     }
 
     /// <summary>Steps frames paced at 60 a second of real time, as the store's retry clock is real time.</summary>
