@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Skyscope.Platform.Storage;
 
 namespace Skyscope.Platform.Tests.Storage;
@@ -56,25 +55,12 @@ public class DataFoldersTests
     }
 
     [Theory]
-    [InlineData("pipe")]
-    [InlineData("folder")]
-    [InlineData("too large")]
+    [MemberData(nameof(NotAFile.Kinds), MemberType = typeof(NotAFile))]
     public async Task A_settings_file_that_is_no_file_gives_the_defaults_and_one_line_without_waiting(string kind)
     {
         using var folder = new TempFolder();
         string path = folder.File("settings.json");
-        switch (kind)
-        {
-            case "pipe":
-                Assert.Equal(0, MakeFifo(path, 0x180));
-                break;
-            case "folder":
-                Directory.CreateDirectory(path);
-                break;
-            default:
-                File.WriteAllText(path, $"{{\"FeedAddress\":\"http://c{new string('x', 1024 * 1024)}\"}}");
-                break;
-        }
+        NotAFile.Put(kind, path);
 
         using var log = new LogRecorder();
         var defaults = new Dictionary<string, string> { ["FeedAddress"] = "http://a" };
@@ -84,7 +70,4 @@ public class DataFoldersTests
         Assert.Equal("http://a", (await load)["FeedAddress"]);
         Assert.Single(log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("cannot be read", StringComparison.Ordinal));
     }
-
-    [DllImport("libc", EntryPoint = "mkfifo", SetLastError = true)]
-    private static extern int MakeFifo([MarshalAs(UnmanagedType.LPUTF8Str)] string path, uint mode);
 }

@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Skyscope.Platform.Storage;
 
 namespace Skyscope.Platform.Tests.Storage;
@@ -72,24 +71,11 @@ public sealed class HostileSaveFileTests : IDisposable
     }
 
     [Theory]
-    [InlineData("pipe")]
-    [InlineData("folder")]
-    [InlineData("too large")]
+    [MemberData(nameof(NotAFile.Kinds), MemberType = typeof(NotAFile))]
     public async Task What_is_not_a_save_file_is_moved_aside_unread_and_the_backup_takes_its_place(string kind)
     {
         File.WriteAllText(Prefs + ".bak", $"{{\"ints\":{{{Good}}}}}");
-        switch (kind)
-        {
-            case "pipe":
-                Assert.Equal(0, MakeFifo(Prefs, 0x180));
-                break;
-            case "folder":
-                Directory.CreateDirectory(Prefs);
-                break;
-            default:
-                File.WriteAllText(Prefs, $"{{\"strings\":{{\"Padding\":\"{new string('x', 2 * 1024 * 1024)}\"}}}}");
-                break;
-        }
+        NotAFile.Put(kind, Prefs);
 
         // A pipe with no writer would hold a plain read here for ever.
         var open = Task.Run(() => PreferenceStore.Open(_folder.Path));
@@ -136,7 +122,4 @@ public sealed class HostileSaveFileTests : IDisposable
         Assert.Equal(0.5f, PreferenceStore.GetFloat("Volume"));
         Assert.Equal(2, _log.Entries.Count(e => e.Level == LogLevel.Error && e.Message.Contains("only finite numbers", StringComparison.Ordinal)));
     }
-
-    [DllImport("libc", EntryPoint = "mkfifo", SetLastError = true)]
-    private static extern int MakeFifo([MarshalAs(UnmanagedType.LPUTF8Str)] string path, uint mode);
 }
