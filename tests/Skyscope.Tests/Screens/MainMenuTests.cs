@@ -156,4 +156,30 @@ public class MainMenuTests : ScreensTest
         Press(Open(QuitDialog.Path), "Quit");
         Assert.True(Os.QuitRequested);
     }
+
+    [Fact]
+    public void The_main_menu_loads_the_rectangle_hidden_and_the_loading_panel_it_leads_to_shows_it()
+    {
+        var manager = StartManager();
+        Assert.Null(manager.AdmobRectBanner);
+
+        var menu = Open(MainMenuPanel.Path);
+        var banner = Assert.IsType<LocalBannerView>(manager.AdmobRectBanner);
+        Assert.Equal((AdSize.MediumRectangle, AdPosition.TopRight), (banner.Size, banner.Position));
+        Assert.True(StepUntil(() => banner.Creative != null), "the rectangle did not load");
+        Assert.False(banner.IsOnScreen);
+
+        Press(menu, "PlayButton");
+        Press(SceneObject.FindWithTag(ModeSelectionPanel.Tag)!, "NextButton");
+        Assert.True(IsOpen("Loading(Clone)"));
+        Assert.True(banner.IsOnScreen);
+
+        // The menu scene comes back with a new main menu, which loads a fresh rectangle in place of the old one.
+        Host.StepSeconds(3.1f);
+        Assert.True(IsOpen("MainMenu(Clone)"));
+        Assert.True(banner.IsDestroyed);
+        var fresh = Assert.IsType<LocalBannerView>(manager.AdmobRectBanner);
+        Assert.NotSame(banner, fresh);
+        Assert.False(fresh.IsOnScreen);
+    }
 }
