@@ -36,6 +36,7 @@ public class ResultMenuTests : ScreensTest
     [Theory]
     [InlineData(22, 5, 3)]
     [InlineData(9, 10, 2)]
+    [InlineData(21, 22, 6)]
     public void Next_moves_on_to_the_following_level_and_its_scene(int level, int next, int scene)
     {
         PlayerPrefsManager.SetUnlockLevels(22);
@@ -158,9 +159,12 @@ public class ResultMenuTests : ScreensTest
         Constants.scenetoload = Constants.SceneIndexOf(4);
         var menu = Open(ResultMenus.LevelFailPath);
 
+        int clicks = ClickSounds();
         Press(menu, "SkipButton");
         Assert.Equal(AdFormat.Rewarded, OnScreen?.Format);
+        Assert.Equal(clicks + 1, ClickSounds());
         WatchRewardedAd();
+        Assert.Equal(1, ClickSounds());
         Network.CloseOnScreenAd();
         Assert.True(StepUntil(() => !Network.BlocksGameInput));
 
@@ -202,31 +206,66 @@ public class ResultMenuTests : ScreensTest
         Assert.Equal(shown, Assert.Single(reasons).Get<Platform.Ui.TextLabel>()!.Text);
     }
 
-    public static TheoryData<string, string> LeavingButtons => new()
+    public static TheoryData<string, string, int> LeavingButtons => new()
     {
-        { ResultMenus.LevelClearPath, "NextButton" },
-        { ResultMenus.LevelClearPath, "RestartButton" },
-        { ResultMenus.LevelClearPath, "MainMenuButton" },
-        { ResultMenus.LevelFailPath, "RestartButton" },
-        { ResultMenus.LevelFailPath, "MainMenuButton" },
-        { ResultMenus.PausePath, "RestartButton" },
-        { ResultMenus.PausePath, "MainMenuButton" },
+        { ResultMenus.LevelClearPath, "NextButton", Constants.SceneIndexOf(1) },
+        { ResultMenus.LevelClearPath, "RestartButton", Constants.SceneIndexOf(0) },
+        { ResultMenus.LevelClearPath, "MainMenuButton", MenuScene.Index },
+        { ResultMenus.LevelFailPath, "RestartButton", Constants.SceneIndexOf(0) },
+        { ResultMenus.LevelFailPath, "MainMenuButton", MenuScene.Index },
+        { ResultMenus.PausePath, "RestartButton", Constants.SceneIndexOf(0) },
+        { ResultMenus.PausePath, "MainMenuButton", MenuScene.Index },
     };
 
     [Theory]
     [MemberData(nameof(LeavingButtons))]
-    public void Every_button_that_leaves_a_level_menu_shows_the_interstitial_before_the_loading_panel(string path, string button)
+    public void Every_button_that_leaves_a_level_menu_clicks_shows_the_interstitial_and_loads_its_scene_once_it_closes(string path, string button, int scene)
     {
+        MenuWalk.RegisterLevelSceneStandIn(Host.World, Constants.SceneIndexOf(0));
+        Constants.CurrentLevel = 0;
+        Constants.scenetoload = Constants.SceneIndexOf(0);
         var manager = StartManager();
         manager.LoadGameInstertitialsAds();
         Assert.True(StepUntil(() => manager.AdmobInterstitial != null), "no interstitial loaded");
+        if (path == ResultMenus.PausePath)
+        {
+            Constants.isGamePause = true;
+            GameClock.TimeScale = 0f;
+        }
+
         var menu = Open(path);
         Assert.Null(OnScreen);
+        int clicks = ClickSounds();
 
         Press(menu, button);
 
         Assert.Equal(AdFormat.Interstitial, OnScreen?.Format);
         Assert.True(IsOpen("Loading(Clone)"));
+        Assert.Equal(clicks + 1, ClickSounds());
+        Assert.Equal((false, 1f), (Constants.isGamePause, GameClock.TimeScale));
+        Network.CloseOnScreenAd();
+        Assert.True(StepUntil(() => !Network.BlocksGameInput));
+        Host.StepSeconds(3.1f);
+        Assert.Equal(scene, Scenes.CurrentIndex);
+    }
+
+    [Fact]
+    public void Three_promoted_games_fill_the_three_icons_in_order_and_the_third_opens_its_own_store_page()
+    {
+        var manager = CreateManager();
+        manager.downloadedDataList.AddRange(Enumerable.Range(1, 4).Select(n => Game("com.example.game" + n, withImage: true)));
+
+        var menu = Open(ResultMenus.LevelFailPath);
+
+        var handler = menu.Get<SubMenuHandler>()!;
+        Assert.Equal(["com.example.game1", "com.example.game2", "com.example.game3"], new[] { handler.currentGamePackageName1, handler.currentGamePackageName2, handler.currentGamePackageName3 });
+        Assert.Equal(
+            manager.downloadedDataList.Take(3).Select(g => g.Image),
+            new[] { 1, 2, 3 }.Select(i => Part(menu, "PromotionIcon" + i).GetInChildren<Platform.Ui.RawImageView>(includeInactive: true)!.Texture));
+        int clicks = ClickSounds();
+        Press(menu, "PromotionIcon3");
+        Assert.EndsWith("?id=com.example.game3", Assert.Single(Opened).ArgumentList[0]);
+        Assert.Equal(clicks + 1, ClickSounds());
     }
 
     [Theory]
