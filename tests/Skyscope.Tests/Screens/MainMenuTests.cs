@@ -182,4 +182,67 @@ public class MainMenuTests : ScreensTest
         Assert.NotSame(banner, fresh);
         Assert.False(fresh.IsOnScreen);
     }
+
+    [Theory]
+    [InlineData("PrivacyButton")]
+    [InlineData("SoundButton")]
+    public void The_privacy_and_sound_buttons_click(string button)
+    {
+        var menu = Open(MainMenuPanel.Path);
+        int clicks = ClickSounds();
+
+        Press(menu, button);
+
+        Assert.Equal(clicks + 1, ClickSounds());
+    }
+
+    [Fact]
+    public void Each_mode_pressed_is_saved_and_marked_at_once()
+    {
+        var panel = Open(ModeSelectionPanel.Path);
+        var marker = SceneObject.FindWithTag(ModeSelectionPanel.HighlighterTag)!;
+
+        Press(panel, "MissionButton");
+        Assert.Equal((1, Part(panel, "MissionButton").Node.Position), (PreferenceStore.GetInt("GameMode"), marker.Node.Position));
+
+        Press(panel, "FreeModeButton");
+        Assert.Equal((0, Part(panel, "FreeModeButton").Node.Position), (PreferenceStore.GetInt("GameMode"), marker.Node.Position));
+    }
+
+    [Fact]
+    public void Cancel_on_the_quit_dialog_clicks()
+    {
+        var dialog = Open(QuitDialog.Path);
+        int clicks = ClickSounds();
+
+        Press(dialog, "Cancel");
+
+        Assert.Equal(clicks + 1, ClickSounds());
+    }
+
+    [Fact]
+    public void The_listener_quit_dialog_closes_on_cancel_and_quits_on_quit_by_its_buttons_names()
+    {
+        SceneObject Dialog()
+        {
+            var root = new SceneObject("OtherQuitMenu");
+            foreach (string name in new[] { "Quit", "Cancel" })
+            {
+                var button = new SceneObject(name, new SceneObject("Row", root));
+                button.Add<Button>();
+                button.Add<QuitButtonListener>();
+            }
+
+            Host.Step();
+            return root;
+        }
+
+        var dialog = Dialog();
+        Press(dialog, "Cancel");
+        Assert.True(dialog.IsDestroyed);
+        Assert.False(Os.QuitRequested);
+
+        Press(Dialog(), "Quit");
+        Assert.True(Os.QuitRequested);
+    }
 }

@@ -168,4 +168,40 @@ public class WeaponSelectionTests : ScreensTest
         Assert.Equal((7, 1), (values.GetProperty("Level").GetInt32(), values.GetProperty("Charactor").GetInt32()));
         Assert.Equal(2, values.EnumerateObject().Count());
     }
+
+    [Fact]
+    public void Each_step_shows_the_next_rifle_with_its_stats_and_a_click()
+    {
+        var panel = Open(WeaponSelectionPanel.Path);
+        var bars = Screen(panel).CharactorStatsArray.Select(b => b!.Get<Platform.Ui.ImageView>()!).ToArray();
+        Assert.Equal(Screen(panel).CharactorArray[0].DefaultStatValue, bars.Select(b => b.FillAmount));
+
+        foreach (var (button, shown) in new[] { ("RightButton", 1), ("RightButton", 2), ("RightButton", 3), ("LeftButton", 2), ("LeftButton", 1), ("LeftButton", 0) })
+        {
+            int clicks = ClickSounds();
+            Press(panel, button);
+            Assert.Equal(shown, Constants.CurrentCharacter);
+            Assert.Equal(Enumerable.Range(0, 4).Select(i => i == shown), ModelsShown(panel));
+            Assert.Equal(Screen(panel).CharactorArray[shown].DefaultStatValue, bars.Select(b => b.FillAmount));
+            Assert.Equal(clicks + 1, ClickSounds());
+        }
+    }
+
+    [Fact]
+    public void Unlock_and_back_click_and_given_coins_ring_the_coin_sound()
+    {
+        var panel = Open(WeaponSelectionPanel.Path);
+        Press(panel, "RightButton");
+        int clicks = ClickSounds();
+        Press(panel, "UnlockButton");
+        Assert.Equal(clicks + 1, ClickSounds());
+
+        Assert.DoesNotContain(Platform.Audio.Audio.Voices, v => v.Clip == Platform.Audio.Synth.SoundKit.Coin);
+        Screen(panel).GiveCoins(1000);
+        Assert.Contains(Platform.Audio.Audio.Voices, v => v.Clip == Platform.Audio.Synth.SoundKit.Coin);
+
+        clicks = ClickSounds();
+        Press(panel, "BackButton");
+        Assert.Equal(clicks + 1, ClickSounds());
+    }
 }
