@@ -260,6 +260,33 @@ public class AdsManagerTests : AdsTest
         Assert.Equal(["https://play.example-store.invalid/store/apps/details?id=com.larkspur.kites%26id%3Devil%20x"], start.ArgumentList);
     }
 
+    [Fact]
+    public void Loading_the_top_banner_again_takes_the_old_one_off_the_screen()
+    {
+        var manager = StartManager();
+        manager.LoadAdmobBannerAd();
+        var first = (LocalBannerView)manager.AdmobBanner!;
+        Assert.True(StepUntil(() => first.IsOnScreen));
+
+        manager.LoadAdmobBannerAd();
+        var second = (LocalBannerView)manager.AdmobBanner!;
+        Assert.True(StepUntil(() => second.IsOnScreen));
+
+        Assert.True(first.IsDestroyed);
+        Assert.False(first.IsOnScreen);
+        Assert.Equal([second], Network.Banners);
+    }
+
+    [Theory]
+    [InlineData("https://store.example.invalid/details", "https://store.example.invalid/details?id=com.example.kites")]
+    [InlineData("https://store.example.invalid/details?hl=en", "https://store.example.invalid/details?hl=en&id=com.example.kites")]
+    public void The_store_page_adds_the_package_to_the_address_the_settings_give(string address, string page)
+    {
+        Settings.Set(SettingsDefaults.StoreAppDetailsAddress, address);
+
+        Assert.Equal(page, StorePage.AddressOf("com.example.kites"));
+    }
+
     private AdEventProbe WireProbe(AdsManager manager)
     {
         var probe = new SceneObject("Probe").Add<AdEventProbe>();

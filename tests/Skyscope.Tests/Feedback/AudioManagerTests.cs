@@ -147,4 +147,49 @@ public class AudioManagerTests : GameTest
         Assert.All(Audio.Voices, v => Assert.Equal(0f, v.EffectiveVolume));
         Assert.All(Audio.Voices, v => Assert.True(v.IsPlaying));
     }
+
+    [Fact]
+    public void A_positioned_looping_cue_keeps_sounding_past_its_clip()
+    {
+        var item = AddCue("engine", Clip("engine", 0.5f));
+        item.loop = true;
+        var parent = new SceneObject("level");
+        _manager.playSFXAtPosition("engine", Vector3.Zero, parent);
+        var sound = parent.Node.Children.Single().Owner;
+
+        Host.StepSeconds(2f);
+
+        Assert.False(sound.IsDestroyed);
+        Assert.True(sound.Get<SoundEmitter>()!.IsPlaying);
+        Assert.Null(sound.Get<TimeToLive>());
+    }
+
+    [Theory]
+    [InlineData(nameof(SoundManager.PlayCollisionAudio), "collision")]
+    [InlineData(nameof(SoundManager.PlayWinningAudio), "winning")]
+    [InlineData(nameof(SoundManager.PlayFailAudio), "fail")]
+    public void The_sound_manager_stops_what_its_emitter_plays_and_plays_its_clip_once_at_normal_pitch(string operation, string clip)
+    {
+        var owner = new SceneObject("Sounds");
+        var emitter = owner.Add<SoundEmitter>(e =>
+        {
+            e.Clip = Clip("hum", 5f);
+            e.Loop = true;
+            e.Pitch = 2f;
+        });
+        var sounds = owner.Add<SoundManager>(s =>
+        {
+            s.collision = Clip("collision", 1f);
+            s.winningSound = Clip("winning", 1f);
+            s.failSound = Clip("fail", 1f);
+        });
+        Host.Step();
+        emitter.Play();
+        Assert.Single(Audio.Voices);
+
+        typeof(SoundManager).GetMethod(operation)!.Invoke(sounds, null);
+
+        var voice = Assert.Single(Audio.Voices);
+        Assert.Equal((clip, true, 1f), (voice.Clip.Name, voice.IsOneShot, emitter.Pitch));
+    }
 }

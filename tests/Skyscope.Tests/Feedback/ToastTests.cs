@@ -47,4 +47,15 @@ public class ToastTests : GameTest
     private List<SceneObject> Shown() => [.. Host.World.Roots.Where(r => r.Name == "Message(Clone)" && !r.IsDestroyed)];
 
     private static string Text(SceneObject toast) => toast.Node.GetChild(0).GetChild(0).Owner.Get<TextLabel>()!.Text;
+
+    [Fact]
+    public void A_bottom_toast_after_a_top_one_goes_back_to_the_bottom()
+    {
+        Toast.ShowMessage("AD Not Available", Toast.Position.top, Toast.Time.threeSecond);
+        Toast.ShowMessage("Mission Complete ", Toast.Position.bottom, Toast.Time.oneSecond);
+
+        var panels = Shown().Select(t => t.Node.GetChild(0).Owner.Get<RectNode>()!).ToList();
+        Assert.Equal([1f, 0f], panels.Select(p => p.AnchorMin.Y));
+        Assert.Equal([1f, 0f], panels.Select(p => p.AnchorMax.Y));
+    }
 }

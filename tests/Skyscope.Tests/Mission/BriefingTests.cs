@@ -12,6 +12,12 @@ public class BriefingTests : GameTest
     [InlineData(14, new[] { "Sparrow" })]
     [InlineData(0, new[] { "Duck" })]
     [InlineData(20, new[] { "Seagull", "Piegon", "Duck", "Eagle", "Crow" })]
+    [InlineData(4, new[] { "Seagull", "Piegon" })]
+    [InlineData(10, new[] { "Seagull", "Piegon" })]
+    [InlineData(15, new[] { "Seagull", "Piegon" })]
+    [InlineData(8, new[] { "Seagull", "Piegon", "Duck" })]
+    [InlineData(16, new[] { "Seagull", "Piegon", "Duck" })]
+    [InlineData(18, new[] { "Seagull", "Piegon", "Duck" })]
     public void The_popup_shows_the_pictures_of_its_level(int level, string[] shown)
     {
         MissionScene.Build(Host, level);

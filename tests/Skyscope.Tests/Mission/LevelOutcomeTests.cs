@@ -27,6 +27,22 @@ public class LevelOutcomeTests : GameTest
         Assert.NotNull(SceneObject.Find("Env0(Clone)"));
     }
 
+    [Theory]
+    [InlineData(0, "Env0")]
+    [InlineData(3, "Env1")]
+    [InlineData(6, "Env2")]
+    [InlineData(15, "Env2")]
+    [InlineData(10, null)]
+    [InlineData(7, null)]
+    public void Each_level_scene_gets_the_environment_of_its_scene_index(int level, string? environment)
+    {
+        MissionScene.Build(Host, level, withBriefing: false);
+        Host.Step();
+
+        var added = new[] { "Env0", "Env1", "Env2" }.Where(e => SceneObject.Find(e + "(Clone)") != null);
+        Assert.Equal(environment == null ? [] : [environment], added);
+    }
+
     [Fact]
     public void The_last_bullet_killing_the_last_target_completes_the_mission_and_the_ammo_check_does_nothing()
     {

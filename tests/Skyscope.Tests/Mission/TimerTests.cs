@@ -79,4 +79,20 @@ public class TimerTests : GameTest
         Assert.StartsWith("00:07:", scene.ClockText.Text);
         Assert.False(Constants.isGameOver);
     }
+
+    [Fact]
+    public void One_second_left_is_still_play_and_the_frame_below_it_is_time_up()
+    {
+        var scene = MissionScene.Build(Host, level: 0, withBriefing: false);
+        scene.Clock.Enabled = true;
+
+        // Quarter-second frames land exactly on 44 s of the 45 s limit.
+        Host.Step(176, frameTime: 0.25f);
+        Assert.Equal("00:01:00", scene.ClockText.Text);
+        Assert.False(Constants.isGameOver);
+
+        Host.Step(1, frameTime: 0.25f);
+        Assert.Equal("00:00:00", scene.ClockText.Text);
+        Assert.True(Constants.isGameOver);
+    }
 }

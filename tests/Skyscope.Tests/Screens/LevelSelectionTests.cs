@@ -123,4 +123,33 @@ public class LevelSelectionTests : ScreensTest
         Assert.False(IsOpen("LevelSelection(Clone)"));
         Assert.NotNull(SceneObject.FindWithTag(ModeSelectionPanel.Tag));
     }
+
+    [Fact]
+    public void The_highest_open_level_can_be_chosen_and_the_one_after_it_is_locked()
+    {
+        PlayerPrefsManager.SetUnlockLevels(4);
+        var panel = Open(LevelSelectionPanel.Path);
+
+        Press(panel, "4");
+        Assert.Equal((4, 4), (Constants.CurrentLevel, PlayerPrefsManager.CurrentLevel));
+        Assert.Null(ToastText());
+
+        Press(panel, "5");
+        Assert.Equal("Level Locked!", ToastText());
+        Assert.Equal(4, Constants.CurrentLevel);
+    }
+
+    [Theory]
+    [InlineData("StartButton")]
+    [InlineData("BackButton")]
+    public void Start_and_back_click_as_they_leave(string button)
+    {
+        var panel = Open(LevelSelectionPanel.Path);
+        int clicks = ClickSounds();
+
+        Press(panel, button);
+
+        Assert.False(IsOpen("LevelSelection(Clone)"));
+        Assert.Equal(clicks + 1, ClickSounds());
+    }
 }

@@ -156,4 +156,93 @@ public class MainMenuTests : ScreensTest
         Press(Open(QuitDialog.Path), "Quit");
         Assert.True(Os.QuitRequested);
     }
+
+    [Fact]
+    public void The_main_menu_loads_the_rectangle_hidden_and_the_loading_panel_it_leads_to_shows_it()
+    {
+        var manager = StartManager();
+        Assert.Null(manager.AdmobRectBanner);
+
+        var menu = Open(MainMenuPanel.Path);
+        var banner = Assert.IsType<LocalBannerView>(manager.AdmobRectBanner);
+        Assert.Equal((AdSize.MediumRectangle, AdPosition.TopRight), (banner.Size, banner.Position));
+        Assert.True(StepUntil(() => banner.Creative != null), "the rectangle did not load");
+        Assert.False(banner.IsOnScreen);
+
+        Press(menu, "PlayButton");
+        Press(SceneObject.FindWithTag(ModeSelectionPanel.Tag)!, "NextButton");
+        Assert.True(IsOpen("Loading(Clone)"));
+        Assert.True(banner.IsOnScreen);
+
+        // The menu scene comes back with a new main menu, which loads a fresh rectangle in place of the old one.
+        Host.StepSeconds(3.1f);
+        Assert.True(IsOpen("MainMenu(Clone)"));
+        Assert.True(banner.IsDestroyed);
+        var fresh = Assert.IsType<LocalBannerView>(manager.AdmobRectBanner);
+        Assert.NotSame(banner, fresh);
+        Assert.False(fresh.IsOnScreen);
+    }
+
+    [Theory]
+    [InlineData("PrivacyButton")]
+    [InlineData("SoundButton")]
+    public void The_privacy_and_sound_buttons_click(string button)
+    {
+        var menu = Open(MainMenuPanel.Path);
+        int clicks = ClickSounds();
+
+        Press(menu, button);
+
+        Assert.Equal(clicks + 1, ClickSounds());
+    }
+
+    [Fact]
+    public void Each_mode_pressed_is_saved_and_marked_at_once()
+    {
+        var panel = Open(ModeSelectionPanel.Path);
+        var marker = SceneObject.FindWithTag(ModeSelectionPanel.HighlighterTag)!;
+
+        Press(panel, "MissionButton");
+        Assert.Equal((1, Part(panel, "MissionButton").Node.Position), (PreferenceStore.GetInt("GameMode"), marker.Node.Position));
+
+        Press(panel, "FreeModeButton");
+        Assert.Equal((0, Part(panel, "FreeModeButton").Node.Position), (PreferenceStore.GetInt("GameMode"), marker.Node.Position));
+    }
+
+    [Fact]
+    public void Cancel_on_the_quit_dialog_clicks()
+    {
+        var dialog = Open(QuitDialog.Path);
+        int clicks = ClickSounds();
+
+        Press(dialog, "Cancel");
+
+        Assert.Equal(clicks + 1, ClickSounds());
+    }
+
+    [Fact]
+    public void The_listener_quit_dialog_closes_on_cancel_and_quits_on_quit_by_its_buttons_names()
+    {
+        SceneObject Dialog()
+        {
+            var root = new SceneObject("OtherQuitMenu");
+            foreach (string name in new[] { "Quit", "Cancel" })
+            {
+                var button = new SceneObject(name, new SceneObject("Row", root));
+                button.Add<Button>();
+                button.Add<QuitButtonListener>();
+            }
+
+            Host.Step();
+            return root;
+        }
+
+        var dialog = Dialog();
+        Press(dialog, "Cancel");
+        Assert.True(dialog.IsDestroyed);
+        Assert.False(Os.QuitRequested);
+
+        Press(Dialog(), "Quit");
+        Assert.True(Os.QuitRequested);
+    }
 }

@@ -2,6 +2,9 @@ using Skyscope.Ads;
 using Skyscope.Content;
 using Skyscope.Platform.Ads;
 using Skyscope.Mission;
+using Skyscope.Platform.Audio;
+using Skyscope.Platform.Audio.Synth;
+using Skyscope.Tests.Mission;
 
 namespace Skyscope.Tests.Screens;
 
@@ -33,6 +36,7 @@ public class ResultMenuTests : ScreensTest
     [Theory]
     [InlineData(22, 5, 3)]
     [InlineData(9, 10, 2)]
+    [InlineData(21, 22, 6)]
     public void Next_moves_on_to_the_following_level_and_its_scene(int level, int next, int scene)
     {
         PlayerPrefsManager.SetUnlockLevels(22);
@@ -139,5 +143,179 @@ public class ResultMenuTests : ScreensTest
 
         Assert.Equal((false, 1f), (Constants.isGamePause, GameClock.TimeScale));
         Assert.False(IsOpen("PauseMenu(Clone)"));
+    }
+
+    [Fact]
+    public void A_watched_skip_ad_moves_the_run_on_a_level_and_loads_it_without_an_interstitial()
+    {
+        Network.RewardCountdownSeconds = 0.5f;
+        MenuWalk.RegisterLevelSceneStandIn(Host.World, Constants.SceneIndexOf(4));
+        var manager = StartManager();
+        manager.LoadGameInstertitialsAds();
+        Assert.True(StepUntil(() => manager.AdmobInterstitial != null), "no interstitial loaded");
+        PlayerPrefsManager.SetUnlockLevels(4);
+        PlayerPrefsManager.CurrentLevel = 4;
+        Constants.CurrentLevel = 4;
+        Constants.scenetoload = Constants.SceneIndexOf(4);
+        var menu = Open(ResultMenus.LevelFailPath);
+
+        int clicks = ClickSounds();
+        Press(menu, "SkipButton");
+        Assert.Equal(AdFormat.Rewarded, OnScreen?.Format);
+        Assert.Equal(clicks + 1, ClickSounds());
+        WatchRewardedAd();
+        Assert.Equal(1, ClickSounds());
+        Network.CloseOnScreenAd();
+        Assert.True(StepUntil(() => !Network.BlocksGameInput));
+
+        Assert.Equal((5, 5, 5), (Constants.CurrentLevel, PlayerPrefsManager.CurrentLevel, PlayerPrefsManager.GetUnlockLevels()));
+        Assert.True(menu.IsDestroyed);
+        Assert.True(IsOpen("Loading(Clone)"));
+        Assert.Null(OnScreen);
+        Host.StepSeconds(3.1f);
+        Assert.Equal((4, 5), (Scenes.CurrentIndex, Constants.CurrentLevel));
+        Assert.NotNull(SceneObject.Find(MenuWalk.LevelSceneMarker));
+    }
+
+    [Theory]
+    [InlineData(1, true, "Time is up!")]
+    [InlineData(0, false, "Out of bullets!")]
+    public void The_fail_menu_tells_why_this_run_was_lost_whatever_the_last_run_lost_on(int lastReason, bool onTime, string shown)
+    {
+        // The reason stays in the level state from the run before; each loss must set its own.
+        Constants.gameOverReason = lastReason;
+        var scene = MissionScene.Build(Host, level: 0, withBriefing: false);
+        scene.Outcome.LevelFailMenu = Resources.Load(ResultMenus.LevelFailPath);
+        if (onTime)
+        {
+            scene.Clock.Enabled = true;
+            Host.StepSeconds(45f);
+        }
+        else
+        {
+            Host.Step();
+            Constants.bulletsLeft = 1;
+            scene.Fire();
+            Host.StepSeconds(1.1f);
+        }
+
+        Assert.True(Constants.isGameOver);
+        Host.StepSeconds(2.1f);
+        var menu = SceneObject.FindWithTag(ResultMenus.LevelFailTag)!;
+        var reasons = new[] { Part(menu, "TimeUp"), Part(menu, "OutOfBullets") }.Where(r => r.ActiveInHierarchy).ToList();
+        Assert.Equal(shown, Assert.Single(reasons).Get<Platform.Ui.TextLabel>()!.Text);
+    }
+
+    public static TheoryData<string, string, int> LeavingButtons => new()
+    {
+        { ResultMenus.LevelClearPath, "NextButton", Constants.SceneIndexOf(1) },
+        { ResultMenus.LevelClearPath, "RestartButton", Constants.SceneIndexOf(0) },
+        { ResultMenus.LevelClearPath, "MainMenuButton", MenuScene.Index },
+        { ResultMenus.LevelFailPath, "RestartButton", Constants.SceneIndexOf(0) },
+        { ResultMenus.LevelFailPath, "MainMenuButton", MenuScene.Index },
+        { ResultMenus.PausePath, "RestartButton", Constants.SceneIndexOf(0) },
+        { ResultMenus.PausePath, "MainMenuButton", MenuScene.Index },
+    };
+
+    [Theory]
+    [MemberData(nameof(LeavingButtons))]
+    public void Every_button_that_leaves_a_level_menu_clicks_shows_the_interstitial_and_loads_its_scene_once_it_closes(string path, string button, int scene)
+    {
+        MenuWalk.RegisterLevelSceneStandIn(Host.World, Constants.SceneIndexOf(0));
+        Constants.CurrentLevel = 0;
+        Constants.scenetoload = Constants.SceneIndexOf(0);
+        var manager = StartManager();
+        manager.LoadGameInstertitialsAds();
+        Assert.True(StepUntil(() => manager.AdmobInterstitial != null), "no interstitial loaded");
+        if (path == ResultMenus.PausePath)
+        {
+            Constants.isGamePause = true;
+            GameClock.TimeScale = 0f;
+        }
+
+        var menu = Open(path);
+        Assert.Null(OnScreen);
+        int clicks = ClickSounds();
+
+        Press(menu, button);
+
+        Assert.Equal(AdFormat.Interstitial, OnScreen?.Format);
+        Assert.True(IsOpen("Loading(Clone)"));
+        Assert.Equal(clicks + 1, ClickSounds());
+        Assert.Equal((false, 1f), (Constants.isGamePause, GameClock.TimeScale));
+        Network.CloseOnScreenAd();
+        Assert.True(StepUntil(() => !Network.BlocksGameInput));
+        Host.StepSeconds(3.1f);
+        Assert.Equal(scene, Scenes.CurrentIndex);
+    }
+
+    [Fact]
+    public void Three_promoted_games_fill_the_three_icons_in_order_and_the_third_opens_its_own_store_page()
+    {
+        var manager = CreateManager();
+        manager.downloadedDataList.AddRange(Enumerable.Range(1, 4).Select(n => Game("com.example.game" + n, withImage: true)));
+
+        var menu = Open(ResultMenus.LevelFailPath);
+
+        var handler = menu.Get<SubMenuHandler>()!;
+        Assert.Equal(["com.example.game1", "com.example.game2", "com.example.game3"], new[] { handler.currentGamePackageName1, handler.currentGamePackageName2, handler.currentGamePackageName3 });
+        Assert.Equal(
+            manager.downloadedDataList.Take(3).Select(g => g.Image),
+            new[] { 1, 2, 3 }.Select(i => Part(menu, "PromotionIcon" + i).GetInChildren<Platform.Ui.RawImageView>(includeInactive: true)!.Texture));
+        int clicks = ClickSounds();
+        Press(menu, "PromotionIcon3");
+        Assert.EndsWith("?id=com.example.game3", Assert.Single(Opened).ArgumentList[0]);
+        Assert.Equal(clicks + 1, ClickSounds());
+    }
+
+    [Theory]
+    [InlineData(ResultMenus.LevelClearPath)]
+    [InlineData(ResultMenus.LevelFailPath)]
+    [InlineData(ResultMenus.PausePath)]
+    public void Every_level_menu_hides_the_hud_when_it_opens(string path)
+    {
+        var scene = MissionScene.Build(Host, level: 0, withBriefing: false);
+        Host.Step();
+        Assert.True(scene.Hud.ActiveSelf);
+
+        Open(path);
+
+        Assert.False(scene.Hud.ActiveSelf);
+    }
+
+    [Fact]
+    public void Resume_brings_the_hud_back_and_takes_the_rectangle_banner_off_the_screen()
+    {
+        var manager = StartManager();
+        manager.LoadAdmobRectBannerAd();
+        var banner = (LocalBannerView)manager.AdmobRectBanner!;
+        Assert.True(StepUntil(() => banner.Creative != null), "the rectangle did not load");
+        var scene = MissionScene.Build(Host, level: 0, withBriefing: false);
+        Host.Step();
+        Constants.isGamePause = true;
+        GameClock.TimeScale = 0f;
+        var menu = Open(ResultMenus.PausePath);
+        Assert.True(banner.IsOnScreen);
+        Assert.False(scene.Hud.ActiveSelf);
+        int clicks = ClickSounds();
+
+        Press(menu, "ResumeButton");
+
+        Assert.False(banner.IsOnScreen);
+        Assert.True(scene.Hud.ActiveSelf);
+        Assert.Equal(clicks + 1, ClickSounds());
+        Assert.True(menu.IsDestroyed);
+    }
+
+    [Theory]
+    [InlineData(ResultMenus.LevelClearPath, true, false)]
+    [InlineData(ResultMenus.LevelFailPath, false, true)]
+    [InlineData(ResultMenus.PausePath, false, false)]
+    public void The_clear_and_fail_menus_sound_their_own_cue_and_the_pause_menu_neither(string path, bool clearSounds, bool failSounds)
+    {
+        Open(path);
+
+        Assert.Equal(clearSounds, Audio.Voices.Any(v => v.Clip == SoundKit.LevelClear));
+        Assert.Equal(failSounds, Audio.Voices.Any(v => v.Clip == SoundKit.LevelFail));
     }
 }

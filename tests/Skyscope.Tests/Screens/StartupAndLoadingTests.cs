@@ -114,4 +114,26 @@ public class StartupAndLoadingTests : ScreensTest
         Assert.Same(ads, SceneObject.FindWithTag(AdsManagerTemplate.Tag));
         Assert.Same(audio, SceneObject.FindWithTag(AudioManagerTemplate.Tag));
     }
+
+    [Fact]
+    public void The_loading_panel_shows_the_rectangle_banner_until_the_next_scene_replaces_it()
+    {
+        var manager = StartManager();
+        manager.LoadAdmobRectBannerAd();
+        var banner = (LocalBannerView)manager.AdmobRectBanner!;
+        Assert.True(StepUntil(() => banner.Creative != null), "the rectangle did not load");
+        Assert.False(banner.IsOnScreen);
+        Constants.scenetoload = StandInScene;
+
+        Resources.Load(LoadingPanel.Path)!.Instantiate();
+        Host.Step(1, Frame);
+        Assert.True(banner.IsOnScreen);
+        Host.Step(10, Frame);
+        Assert.True(banner.IsOnScreen);
+
+        Host.Step(2, Frame);
+        Assert.Equal(StandInScene, Scenes.CurrentIndex);
+        Assert.False(banner.IsOnScreen);
+        Assert.False(banner.IsDestroyed);
+    }
 }

@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Skyscope.Ads;
 using Skyscope.Content;
 using Skyscope.Screens;
@@ -6,6 +7,22 @@ namespace Skyscope.Tests.Screens;
 
 public class WeaponSelectionTests : ScreensTest
 {
+    // An unlock writes an analytics event to the data folder; it goes to a folder of the test's own.
+    private readonly string _root = Path.Combine(Path.GetTempPath(), "skyscope-weapons-" + Guid.NewGuid().ToString("N"));
+
+    public WeaponSelectionTests() => DataFolders.UseRoot(_root);
+
+    public override void Dispose()
+    {
+        DataFolders.UseRoot(null);
+        if (Directory.Exists(_root))
+        {
+            Directory.Delete(_root, recursive: true);
+        }
+
+        base.Dispose();
+    }
+
     private static CharacterSelection Screen(SceneObject panel) => panel.Get<CharacterSelection>()!;
 
     private static IEnumerable<bool> ModelsShown(SceneObject panel) => Screen(panel).CharactorArray.Select(w => w.CharactorObject!.ActiveSelf);
@@ -127,5 +144,64 @@ public class WeaponSelectionTests : ScreensTest
         Assert.Equal([true, false, false, false], ModelsShown(panel));
         Assert.Equal("Hunter", Screen(panel).CharactorNameText!.Text);
         Assert.True(Log.Contains($"Saved weapon {saved} is not in the list of 4"));
+    }
+
+    [Fact]
+    public void An_unlock_records_its_level_and_rifle_in_the_analytics_file_and_a_refused_one_records_nothing()
+    {
+        string file = Path.Combine(_root, "data", Analytics.FileName);
+        Constants.CurrentLevel = 7;
+        PlayerPrefsManager.AddCredit(999);
+        var panel = Open(WeaponSelectionPanel.Path);
+        Press(panel, "RightButton");
+
+        Press(panel, "UnlockButton");
+        Assert.False(File.Exists(file));
+
+        PlayerPrefsManager.AddCredit(1);
+        Press(panel, "UnlockButton");
+
+        using var written = JsonDocument.Parse(Assert.Single(File.ReadAllLines(file)));
+        var unlocked = written.RootElement;
+        Assert.Equal("CharactorUnlocked", unlocked.GetProperty("Name").GetString());
+        var values = unlocked.GetProperty("Values");
+        Assert.Equal((7, 1), (values.GetProperty("Level").GetInt32(), values.GetProperty("Charactor").GetInt32()));
+        Assert.Equal(2, values.EnumerateObject().Count());
+    }
+
+    [Fact]
+    public void Each_step_shows_the_next_rifle_with_its_stats_and_a_click()
+    {
+        var panel = Open(WeaponSelectionPanel.Path);
+        var bars = Screen(panel).CharactorStatsArray.Select(b => b!.Get<Platform.Ui.ImageView>()!).ToArray();
+        Assert.Equal(Screen(panel).CharactorArray[0].DefaultStatValue, bars.Select(b => b.FillAmount));
+
+        foreach (var (button, shown) in new[] { ("RightButton", 1), ("RightButton", 2), ("RightButton", 3), ("LeftButton", 2), ("LeftButton", 1), ("LeftButton", 0) })
+        {
+            int clicks = ClickSounds();
+            Press(panel, button);
+            Assert.Equal(shown, Constants.CurrentCharacter);
+            Assert.Equal(Enumerable.Range(0, 4).Select(i => i == shown), ModelsShown(panel));
+            Assert.Equal(Screen(panel).CharactorArray[shown].DefaultStatValue, bars.Select(b => b.FillAmount));
+            Assert.Equal(clicks + 1, ClickSounds());
+        }
+    }
+
+    [Fact]
+    public void Unlock_and_back_click_and_given_coins_ring_the_coin_sound()
+    {
+        var panel = Open(WeaponSelectionPanel.Path);
+        Press(panel, "RightButton");
+        int clicks = ClickSounds();
+        Press(panel, "UnlockButton");
+        Assert.Equal(clicks + 1, ClickSounds());
+
+        Assert.DoesNotContain(Platform.Audio.Audio.Voices, v => v.Clip == Platform.Audio.Synth.SoundKit.Coin);
+        Screen(panel).GiveCoins(1000);
+        Assert.Contains(Platform.Audio.Audio.Voices, v => v.Clip == Platform.Audio.Synth.SoundKit.Coin);
+
+        clicks = ClickSounds();
+        Press(panel, "BackButton");
+        Assert.Equal(clicks + 1, ClickSounds());
     }
 }

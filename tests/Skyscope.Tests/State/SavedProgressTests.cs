@@ -64,4 +64,26 @@ public class SavedProgressTests : GameTest
         Assert.Equal(9, read[3]);
         Assert.Equal(0, read[24]);
     }
+
+    [Theory]
+    [InlineData(false, "CharacterUnlockStatusHunter")]
+    [InlineData(true, "CharacterUnlockStatusHunter1")]
+    public void Free_mode_progress_is_kept_apart_from_mission_mode_and_rifle_unlocks_only_when_asked(bool perMode, string unlockKey)
+    {
+        Constants.CurrentMode = 1;
+        Constants.modeSpecificCharacterSelection = perMode;
+        PlayerPrefsManager.CurrentLevel = 4;
+        PlayerPrefsManager.SetUnlockLevels(6);
+        PlayerPrefsManager.CurrentCharacter = 2;
+        PlayerPrefsManager.SetLevelStars(3, 7);
+        PlayerPrefsManager.SetChracterUnlockStatus("Hunter", true);
+
+        Assert.Equal(
+            new[] { "CurrentCharacter1", "CurrentLevel1", "Stars17", "UnlockLevels1", unlockKey }.Order(StringComparer.Ordinal),
+            PreferenceStore.Keys.Order(StringComparer.Ordinal));
+        Assert.Equal((4, 6, 2, 3, true), (PlayerPrefsManager.CurrentLevel, PlayerPrefsManager.GetUnlockLevels(), PlayerPrefsManager.CurrentCharacter, PlayerPrefsManager.GetLevelStars(7), PlayerPrefsManager.GetChracterUnlockStatus("Hunter")));
+
+        Constants.CurrentMode = 0;
+        Assert.Equal((0, 0, 0, 0, !perMode), (PlayerPrefsManager.CurrentLevel, PlayerPrefsManager.GetUnlockLevels(), PlayerPrefsManager.CurrentCharacter, PlayerPrefsManager.GetLevelStars(7), PlayerPrefsManager.GetChracterUnlockStatus("Hunter")));
+    }
 }
