@@ -62,7 +62,7 @@ public sealed class TestWindow
 
         x.Focus(handle);
         var waited = System.Diagnostics.Stopwatch.StartNew();
-        while (!Raylib.IsWindowFocused() && waited.Elapsed < TimeSpan.FromSeconds(5))
+        while (!Raylib.IsWindowFocused() && waited.Elapsed < TimeSpan.FromSeconds(30))
         {
             Raylib.WaitTime(0.01);
             Raylib.PollInputEvents();

@@ -14,10 +14,21 @@ public sealed class XClient : IDisposable
     private const nint NoWindow = 0;
     private const int ZPixmap = 2;
 
+    // Xlib's own handler ends the whole test process on the first X error, taking every other test with it; this
+    // one records the error against its connection so the request that caused it fails as a test failure.
+    private static readonly ErrorHandler Handler = RecordError;
+    private static readonly Dictionary<nint, byte> LastErrors = [];
+    private static readonly Lazy<bool> HandlerInstalled = new(() =>
+    {
+        _ = XSetErrorHandler(Marshal.GetFunctionPointerForDelegate(Handler));
+        return true;
+    });
+
     private readonly nint _display;
 
     public XClient(string display)
     {
+        _ = HandlerInstalled.Value;
         _display = XOpenDisplay(display);
         if (_display == 0)
         {
@@ -25,11 +36,34 @@ public sealed class XClient : IDisposable
         }
     }
 
-    /// <summary>The window with this title, searched through the whole tree (a window manager may wrap it in a frame).</summary>
-    public nint FindWindow(string title) => Find(XDefaultRootWindow(_display), title);
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate int ErrorHandler(nint display, nint error);
 
-    /// <summary>Gives the keyboard focus to a mapped window.</summary>
-    public void Focus(nint window) => Send(() => XSetInputFocus(_display, window, 0, 0));
+    /// <summary>The window with this title, searched through the whole tree (a window manager may wrap it in a frame).</summary>
+    public nint FindWindow(string title) => Find(XDefaultRootWindow(_display), title, processId: null);
+
+    /// <summary>The titled window of one process: two programs on the display may share a title.</summary>
+    public nint FindWindow(string title, int processId) => Find(XDefaultRootWindow(_display), title, processId);
+
+    /// <summary>
+    /// Gives the keyboard focus to a window, waiting for it to be on screen first: a window just shown is mapped
+    /// a moment later, and focusing it before then is an X error (on a busy machine, a long moment later).
+    /// </summary>
+    public void Focus(nint window)
+    {
+        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(30);
+        while (!IsViewable(window) && DateTime.UtcNow < deadline)
+        {
+            Thread.Sleep(10);
+        }
+
+        if (!IsViewable(window))
+        {
+            throw new InvalidOperationException($"window {window} did not come on screen, so it cannot take the focus");
+        }
+
+        Send(() => XSetInputFocus(_display, window, 0, 0));
+    }
 
     /// <summary>Takes the keyboard focus away from every window, as switching to another program does.</summary>
     public void FocusNothing() => Send(() => XSetInputFocus(_display, NoWindow, 0, 0));
@@ -80,13 +114,13 @@ public sealed class XClient : IDisposable
 
     public void Dispose() => XCloseDisplay(_display);
 
-    private nint Find(nint window, string title)
+    private nint Find(nint window, string title, int? processId)
     {
         if (XFetchName(_display, window, out nint name) != 0 && name != 0)
         {
             string? found = Marshal.PtrToStringUTF8(name);
             _ = XFree(name);
-            if (found == title)
+            if (found == title && (processId == null || ProcessOf(window) == processId))
             {
                 return window;
             }
@@ -101,7 +135,7 @@ public sealed class XClient : IDisposable
         {
             for (int i = 0; i < count; i++)
             {
-                nint match = Find(Marshal.ReadIntPtr(children, i * IntPtr.Size), title);
+                nint match = Find(Marshal.ReadIntPtr(children, i * IntPtr.Size), title, processId);
                 if (match != NoWindow)
                 {
                     return match;
@@ -119,10 +153,61 @@ public sealed class XClient : IDisposable
         }
     }
 
+    private long ProcessOf(nint window)
+    {
+        nint atom = XInternAtom(_display, "_NET_WM_PID", 1);
+        if (atom == 0 || XGetWindowProperty(_display, window, atom, 0, 1, 0, 0, out _, out int format, out nint items, out _, out nint data) != 0 || data == 0)
+        {
+            return -1;
+        }
+
+        try
+        {
+            // Format-32 properties come back as C longs.
+            return format == 32 && items > 0 ? Marshal.ReadInt64(data) : -1;
+        }
+        finally
+        {
+            _ = XFree(data);
+        }
+    }
+
+    private bool IsViewable(nint window)
+    {
+        // XWindowAttributes is 136 bytes on 64-bit Linux; map_state is the int at 92, IsViewable is 2.
+        const int MapStateOffset = 92;
+        const int IsViewableState = 2;
+        var attributes = new byte[136];
+        return XGetWindowAttributes(_display, window, attributes) != 0 && BitConverter.ToInt32(attributes, MapStateOffset) == IsViewableState;
+    }
+
     private void Send(Func<int> request)
     {
+        lock (LastErrors)
+        {
+            LastErrors.Remove(_display);
+        }
+
         _ = request();
         _ = XSync(_display, 0);
+        lock (LastErrors)
+        {
+            if (LastErrors.Remove(_display, out byte code))
+            {
+                throw new InvalidOperationException($"the X server refused the request (error code {code})");
+            }
+        }
+    }
+
+    private static int RecordError(nint display, nint error)
+    {
+        // XErrorEvent: type, display, resource id, serial, then the error code byte at 32.
+        lock (LastErrors)
+        {
+            LastErrors[display] = Marshal.ReadByte(error, 32);
+        }
+
+        return 0;
     }
 
     [DllImport("libX11.so.6")]
@@ -130,6 +215,15 @@ public sealed class XClient : IDisposable
 
     [DllImport("libX11.so.6")]
     private static extern int XCloseDisplay(nint display);
+
+    [DllImport("libX11.so.6")]
+    private static extern nint XSetErrorHandler(nint handler);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XGetWindowProperty(nint display, nint window, nint property, long offset, long length, int delete, nint type, out nint actualType, out int actualFormat, out nint items, out nint bytesAfter, out nint data);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XGetWindowAttributes(nint display, nint window, [Out] byte[] attributes);
 
     [DllImport("libX11.so.6")]
     private static extern nint XDefaultRootWindow(nint display);

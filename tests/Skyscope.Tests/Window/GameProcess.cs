@@ -34,6 +34,8 @@ public sealed class GameProcess : IDisposable
 
     public bool HasExited => _process.HasExited;
 
+    public int Id => _process.Id;
+
     public int ExitCode => _process.ExitCode;
 
     /// <summary>Starts the game; the environment is this process's with the given variables set, or removed where null.</summary>

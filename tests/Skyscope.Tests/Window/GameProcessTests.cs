@@ -64,7 +64,7 @@ public sealed class GameProcessTests : IDisposable
         using var game = GameProcess.Start(_folder, new Dictionary<string, string?> { ["DISPLAY"] = display });
         Assert.True(game.WaitForOutput("Requesting Rewarded ad.", Patience), $"the game did not start:\n{game.Output}");
         using var x = new XClient(display);
-        nint window = x.FindWindow("Skyscope");
+        nint window = x.FindWindow("Skyscope", game.Id);
         Assert.NotEqual(0, window);
         x.Focus(window);
 
