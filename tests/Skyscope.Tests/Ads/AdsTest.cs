@@ -56,6 +56,15 @@ public abstract class AdsTest : GameTest
         return manager;
     }
 
+    /// <summary>Asks the started manager for its rectangle banner and waits until its creative has arrived.</summary>
+    protected LocalBannerView LoadedRectangle(AdsManager manager)
+    {
+        manager.LoadAdmobRectBannerAd();
+        var banner = (LocalBannerView)manager.AdmobRectBanner!;
+        Assert.True(StepUntil(() => banner.Creative != null), "the rectangle did not load");
+        return banner;
+    }
+
     /// <summary>Steps frames, leaving the network's and the web's threads a moment each, until the condition holds (10 s at most).</summary>
     protected bool StepUntil(Func<bool> condition) => StepWhile(() => !condition()) >= 0;
 

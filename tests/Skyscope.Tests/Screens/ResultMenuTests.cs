@@ -287,9 +287,7 @@ public class ResultMenuTests : ScreensTest
     public void Resume_brings_the_hud_back_and_takes_the_rectangle_banner_off_the_screen()
     {
         var manager = StartManager();
-        manager.LoadAdmobRectBannerAd();
-        var banner = (LocalBannerView)manager.AdmobRectBanner!;
-        Assert.True(StepUntil(() => banner.Creative != null), "the rectangle did not load");
+        var banner = LoadedRectangle(manager);
         var scene = MissionScene.Build(Host, level: 0, withBriefing: false);
         Host.Step();
         Constants.isGamePause = true;

@@ -119,9 +119,7 @@ public class StartupAndLoadingTests : ScreensTest
     public void The_loading_panel_shows_the_rectangle_banner_until_the_next_scene_replaces_it()
     {
         var manager = StartManager();
-        manager.LoadAdmobRectBannerAd();
-        var banner = (LocalBannerView)manager.AdmobRectBanner!;
-        Assert.True(StepUntil(() => banner.Creative != null), "the rectangle did not load");
+        var banner = LoadedRectangle(manager);
         Assert.False(banner.IsOnScreen);
         Constants.scenetoload = StandInScene;
 
