@@ -126,7 +126,7 @@ public sealed class WindowHost
         Raylib.SetTargetFPS(GameClock.TargetFrameRate);
     }
 
-    /// <summary>Opens the window; returns why it cannot be drawn in, having closed what was half made, or null.</summary>
+    /// <summary>Opens the window; returns why it cannot be drawn in, or null.</summary>
     private string? Open(string screenshots)
     {
         RaylibLog.Install();
@@ -150,14 +150,10 @@ public sealed class WindowHost
             Directory.SetCurrentDirectory(workingFolder);
         }
 
-        if (GlContextCheck.FindProblem() is { } problem)
+        // The OpenGL version was asked for before (GlxProbe); what is left is raylib giving up on its own.
+        if (!Raylib.IsWindowReady())
         {
-            if (Raylib.IsWindowReady())
-            {
-                Raylib.CloseWindow();
-            }
-
-            return problem;
+            return "the window or its OpenGL context could not be made (the lines above say why)";
         }
 
         Raylib.SetExitKey(KeyboardKey.Null);
