@@ -12,8 +12,36 @@ public static class Log
     private static readonly List<Action<LogEntry>> Listeners = [];
     private static StreamWriter? _file;
 
+    /// <summary>The variable a player or a developer sets to hear more or less: debug, info, warning or error.</summary>
+    public const string LevelVariable = "SKYSCOPE_LOG_LEVEL";
+
     /// <summary>Echo lines to standard error (the game and the bench turn this on; tests leave it off).</summary>
     public static bool EchoToConsole { get; set; }
+
+    /// <summary>
+    /// Lines below this level reach neither the console nor the log file; listeners hear every line. Debug lines
+    /// (one a shot, one a spawn) would bury what a player's log is for, so they are off unless asked for.
+    /// </summary>
+    public static LogLevel MinimumLevel { get; set; } = LogLevel.Info;
+
+    /// <summary>Takes <see cref="MinimumLevel"/> from <see cref="LevelVariable"/> when it is set; a value it cannot read is said and ignored.</summary>
+    public static void UseLevelFromEnvironment()
+    {
+        string? text = Environment.GetEnvironmentVariable(LevelVariable);
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            return;
+        }
+
+        if (Enum.TryParse(text.Trim(), ignoreCase: true, out LogLevel level) && Enum.IsDefined(level))
+        {
+            MinimumLevel = level;
+        }
+        else
+        {
+            Warning($"{LevelVariable}=\"{text}\" is not one of debug, info, warning, error; logging from {MinimumLevel.ToString().ToLowerInvariant()}.");
+        }
+    }
 
     public static void Debug(string message) => Write(LogLevel.Debug, message);
 
@@ -30,7 +58,7 @@ public static class Log
         lock (Gate)
         {
             listeners = Listeners.Count == 0 ? [] : [.. Listeners];
-            if (_file != null || EchoToConsole)
+            if (level >= MinimumLevel && (_file != null || EchoToConsole))
             {
                 string line = Format(entry);
                 if (EchoToConsole)

@@ -44,6 +44,12 @@ public static class GameClock
     /// <summary>Game time of the physics clock: advances in whole steps and never runs ahead of <see cref="Time"/>.</summary>
     public static float PhysicsTime { get; private set; }
 
+    /// <summary>
+    /// Game time as the code running now sees it: the physics clock inside a physics step, the frame's time
+    /// otherwise. Timestamps taken and compared through it agree whichever hook took them.
+    /// </summary>
+    public static float Now => InPhysicsStep ? PhysicsTime : Time;
+
     /// <summary>Multiplier from real to game time; 0 freezes game time, timers, routines and physics.</summary>
     public static float TimeScale
     {

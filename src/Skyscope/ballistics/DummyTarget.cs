@@ -23,7 +23,7 @@ public sealed class DummyTarget : Behaviour
             rotationTemp = Target.Node.Rotation;
         }
 
-        timeTemp = GameClock.Time;
+        timeTemp = GameClock.Now;
     }
 
     protected override void OnFrame()
@@ -33,7 +33,7 @@ public sealed class DummyTarget : Behaviour
             return;
         }
 
-        float now = GameClock.Time;
+        float now = GameClock.Now;
         if (!hited && Quaternion.Dot(Target.Node.Rotation, rotationTemp) <= 0.999999f)
         {
             hited = true;

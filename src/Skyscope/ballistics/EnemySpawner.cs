@@ -29,7 +29,7 @@ public sealed class EnemySpawner : Behaviour
     protected override void OnStart()
     {
         indexSpawn = Rand.Range(0, Objectman.Length);
-        timetemp = GameClock.Time;
+        timetemp = GameClock.Now;
     }
 
     protected override void OnFrame()
@@ -41,7 +41,7 @@ public sealed class EnemySpawner : Behaviour
         }
 
         ObjectExistCheck();
-        float now = GameClock.Time;
+        float now = GameClock.Now;
         if (indexSpawn < 0 || indexSpawn >= Objectman.Length || Objectman[indexSpawn] is not { } template
             || ObjectsNumber >= MaxObject || now <= timetemp + TimeSpawn)
         {

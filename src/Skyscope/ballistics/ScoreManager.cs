@@ -35,7 +35,7 @@ public sealed class ScoreManager : Behaviour
 
     protected override void OnFrame()
     {
-        if (showdistance && GameClock.Time >= timeTemp + PopupSeconds)
+        if (showdistance && GameClock.Now >= timeTemp + PopupSeconds)
         {
             showdistance = false;
         }
@@ -66,7 +66,7 @@ public sealed class ScoreManager : Behaviour
         }
 
         showdistance = true;
-        timeTemp = GameClock.Time;
+        timeTemp = GameClock.Now;
     }
 
     /// <summary>Black text of a size and alignment, on the skin's label look when a skin is set.</summary>

@@ -28,7 +28,7 @@ public sealed class Spawner : Behaviour
             marker.Enabled = false;
         }
 
-        timetemp = GameClock.Time;
+        timetemp = GameClock.Now;
     }
 
     protected override void OnFrame()
@@ -44,7 +44,7 @@ public sealed class Spawner : Behaviour
             return;
         }
 
-        float now = GameClock.Time;
+        float now = GameClock.Now;
         if (enemyCount <= Owner.World!.CountWithTag(Objectman.Root.Tag) || now <= timetemp + timeSpawn)
         {
             return;

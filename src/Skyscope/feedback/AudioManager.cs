@@ -75,12 +75,12 @@ public sealed class AudioManager : Behaviour
             }
 
             found = true;
-            if (GameClock.Time - item.lastTimePlayed < item.MinTimeBetweenCall)
+            if (GameClock.Now - item.lastTimePlayed < item.MinTimeBetweenCall)
             {
                 return;
             }
 
-            item.lastTimePlayed = GameClock.Time;
+            item.lastTimePlayed = GameClock.Now;
             var clip = PickClip(item);
             var sound = new SceneObject(name, parent);
             sound.Node.Position = position;

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Skyscope.Platform.Audio;
 using Skyscope.Platform.Scene;
-using Skyscope.Platform.Storage;
 using Skyscope.Platform.Time;
 using Skyscope.Platform.Ui;
 using Skyscope.State;
@@ -38,7 +37,7 @@ public sealed class GameManager : Behaviour
         InitializeLevel();
         AddEnvironment();
         hudMenu = SceneObject.FindWithTag("HudMenu");
-        Audio.MasterVolume = PreferenceStore.GetInt("MusicStatus") == 1 ? 0f : 1f;
+        Audio.MasterVolume = PlayerPrefsManager.SoundMuted ? 0f : 1f;
         Constants.bulletsLeft = Constants.bulletsPerLevel[Constants.CurrentLevel];
         Schedule(nameof(InstanstiateDescriptionPopup), 1f);
         UpdateScoreLabel();

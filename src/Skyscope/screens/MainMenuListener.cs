@@ -8,7 +8,6 @@ using Skyscope.Platform.Scene;
 using Skyscope.Platform.Time;
 using Skyscope.Platform.Ui;
 using Skyscope.State;
-using Skyscope.Platform.Storage;
 
 namespace Skyscope.Screens;
 
@@ -38,7 +37,7 @@ public sealed class MainMenuListener : Behaviour
 
     protected override void OnStart()
     {
-        if (PreferenceStore.GetInt("MusicStatus") == 1)
+        if (PlayerPrefsManager.SoundMuted)
         {
             CheckForSound();
         }
@@ -76,17 +75,17 @@ public sealed class MainMenuListener : Behaviour
     public void ChangeSoundStatus()
     {
         AudioManager.Instance?.playSFX("button");
-        if (PreferenceStore.GetInt("MusicStatus") == 1)
+        if (PlayerPrefsManager.SoundMuted)
         {
             Audio.MasterVolume = 1f;
             SetIcon(SoundOn);
-            PreferenceStore.SetInt("MusicStatus", 0);
+            PlayerPrefsManager.SoundMuted = false;
         }
         else
         {
             Audio.MasterVolume = 0f;
             SetIcon(SoundOff);
-            PreferenceStore.SetInt("MusicStatus", 1);
+            PlayerPrefsManager.SoundMuted = true;
         }
     }
 

@@ -1,5 +1,4 @@
 using Skyscope.Platform.Scene;
-using Skyscope.Platform.Storage;
 using Skyscope.Platform.Ui;
 using Skyscope.State;
 
@@ -21,11 +20,11 @@ public sealed class ModeSelectionListner : Behaviour
         switch (Owner.Name)
         {
             case "MissionButton":
-                PreferenceStore.SetInt("GameMode", 1);
+                PlayerPrefsManager.GameMode = 1;
                 ChangeModeHighlighterPosition();
                 break;
             case "FreeModeButton":
-                PreferenceStore.SetInt("GameMode", 0);
+                PlayerPrefsManager.GameMode = 0;
                 ChangeModeHighlighterPosition();
                 break;
             case "BackButton":
@@ -34,7 +33,7 @@ public sealed class ModeSelectionListner : Behaviour
                 break;
             case "NextButton":
                 SceneObject.FindWithTag("GameModeSelection")?.Destroy();
-                if (PreferenceStore.GetInt("GameMode") == 0)
+                if (PlayerPrefsManager.GameMode == 0)
                 {
                     Constants.scenetoload = 1;
                     Resources.Load("Menu/Loading")?.Instantiate();
@@ -51,7 +50,7 @@ public sealed class ModeSelectionListner : Behaviour
 
     public void ChangeModeHighlighterPosition()
     {
-        int mode = PreferenceStore.GetInt("GameMode");
+        int mode = PlayerPrefsManager.GameMode;
         bool marks = (mode == 0 && Owner.Name.Contains("FreeModeButton", StringComparison.Ordinal))
             || (mode == 1 && Owner.Name.Contains("MissionButton", StringComparison.Ordinal));
         if (marks && modeHighLighter != null)

@@ -66,6 +66,20 @@ public static class PlayerPrefsManager
 
     public static void SetOpenFirstTimeStatus(bool OnStatus) => PreferenceStore.SetInt("OpenFirstTime", OnStatus ? 0 : 1);
 
+    /// <summary>The menu's sound button: "MusicStatus" 1 means the game is muted.</summary>
+    public static bool SoundMuted
+    {
+        get => PreferenceStore.GetInt("MusicStatus") == 1;
+        set => PreferenceStore.SetInt("MusicStatus", value ? 1 : 0);
+    }
+
+    /// <summary>The mode the mode screen last marked: 1 missions, 0 free mode.</summary>
+    public static int GameMode
+    {
+        get => PreferenceStore.GetInt("GameMode");
+        set => PreferenceStore.SetInt("GameMode", value);
+    }
+
     /// <summary>A saved value brought within its range, said once a key when it was not.</summary>
     private static int ReadWithin(string key, int min, int max)
     {

@@ -64,9 +64,6 @@ public sealed class CharacterMotor : Behaviour
 
     public CharacterBody? controller;
 
-    /// <summary>Engine time: the physics clock inside a physics step, game time otherwise.</summary>
-    private static float Now => GameClock.InPhysicsStep ? GameClock.PhysicsTime : GameClock.Time;
-
     protected override void OnCreate()
     {
         tr = Node;
@@ -308,7 +305,7 @@ public sealed class CharacterMotor : Behaviour
 
         if (inputJump && jumping.lastButtonDownTime < 0f && canControl)
         {
-            jumping.lastButtonDownTime = Now;
+            jumping.lastButtonDownTime = GameClock.Now;
         }
 
         if (grounded)
@@ -319,7 +316,7 @@ public sealed class CharacterMotor : Behaviour
         {
             velocity.Y = movement.velocity.Y - (2f * gravity * dt);
             if (jumping.jumping && jumping.holdingJumpButton
-                && Now < jumping.lastStartTime + (jumping.extraHeight / CalculateJumpVerticalSpeed(jumping.baseHeight)))
+                && GameClock.Now < jumping.lastStartTime + (jumping.extraHeight / CalculateJumpVerticalSpeed(jumping.baseHeight)))
             {
                 velocity += jumping.jumpDir * gravity * dt;
             }
@@ -329,11 +326,11 @@ public sealed class CharacterMotor : Behaviour
 
         if (grounded)
         {
-            if (jumping.enabled && canControl && Now - jumping.lastButtonDownTime < 0.2f)
+            if (jumping.enabled && canControl && GameClock.Now - jumping.lastButtonDownTime < 0.2f)
             {
                 grounded = false;
                 jumping.jumping = true;
-                jumping.lastStartTime = Now;
+                jumping.lastStartTime = GameClock.Now;
                 jumping.lastButtonDownTime = -100f;
                 jumping.holdingJumpButton = true;
                 jumping.jumpDir = Rotations.Slerp(Vector3.UnitY, groundNormal, TooSteep() ? jumping.steepPerpAmount : jumping.perpAmount);

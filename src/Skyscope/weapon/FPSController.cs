@@ -36,7 +36,10 @@ public sealed class FPSController : Behaviour
     public float noisedeltaX;
     public float noisedeltaY;
     public float stunY;
-    public float breathHolderValtarget = 1f;
+
+    /// <summary>Set through <see cref="Holdbreath"/>: the keys, the HUD and the rifle handler steady the scope one way.</summary>
+    public float breathHolderValtarget { get; private set; } = 1f;
+
     public float breathHolderVal = 1f;
     public Vector3 direction;
     public Vector3 rotationDif;
@@ -83,7 +86,7 @@ public sealed class FPSController : Behaviour
         float s = GameClock.TimeScale;
         if (Noise)
         {
-            float t = GameClock.Time;
+            float t = GameClock.Now;
             noisedeltaX += s * ((noiseX * MathF.Cos(t) * Rand.Range(-10, 10) / 5f) - noisedeltaX) / 100f;
             noisedeltaY += s * ((noiseY * MathF.Sin(t) * Rand.Range(-10, 10) / 5f) - noisedeltaY) / 100f;
         }
@@ -129,7 +132,7 @@ public sealed class FPSController : Behaviour
             return;
         }
 
-        float t = GameClock.PhysicsTime;
+        float t = GameClock.Now;
         var camera = FPSCamera.Node;
         var target = localCameraPositionTemp + new Vector3(0.2f * a * MathF.Sin(5f * k * t), 0.3f * a * MathF.Cos(10f * k * t), 0f);
         camera.LocalPosition = Vector3.Lerp(camera.LocalPosition, target, f);

@@ -51,11 +51,7 @@ public sealed class FPSInputController : Behaviour
             FPSmotor.Boost(1.7f);
         }
 
-        FPSmotor.breathHolderValtarget = 1f;
-        if (Input.GetKey(Key.LeftShift))
-        {
-            FPSmotor.breathHolderValtarget = 0f;
-        }
+        FPSmotor.Holdbreath(Input.GetKey(Key.LeftShift) ? 0f : 1f);
 
         if (Input.GetButton("Fire1"))
         {

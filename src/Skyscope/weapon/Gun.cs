@@ -83,8 +83,6 @@ public sealed class Gun : Behaviour
 
     private AnimationPlayer? _player;
 
-    private static float Now => GameClock.InPhysicsStep ? GameClock.PhysicsTime : GameClock.Time;
-
     private static Vector3 OneBelow => new(0f, 1f, 0f);
 
     protected override void OnCreate()
@@ -158,7 +156,7 @@ public sealed class Gun : Behaviour
 
         float speed = MathF.Min(0.5f * CharacterSpeed(), 10f);
         var (k, a) = speed > 2f ? (1.4f, 0.2f) : speed >= 1f ? (1f, 0.1f) : (0f, 0.05f);
-        float t = Now;
+        float t = GameClock.Now;
         float step = GameClock.PhysicsStep;
         float follow = Math.Clamp(4f * step, 0f, 1f);
         var target = positionTemp + new Vector3(0.2f * a * MathF.Sin(5f * k * t), 0.3f * a * MathF.Cos(10f * k * t), 0f);
@@ -172,7 +170,7 @@ public sealed class Gun : Behaviour
     /// <summary>Fires once when every gate passes: active, fire rate, bullets left, ready, a chambered cartridge.</summary>
     public void Shoot()
     {
-        if (!Active || !(GameClock.Time > timefire + FireRate) || Constants.bulletsLeft < 1 || gunState != Ready)
+        if (!Active || !(GameClock.Now > timefire + FireRate) || Constants.bulletsLeft < 1 || gunState != Ready)
         {
             return;
         }
@@ -212,8 +210,8 @@ public sealed class Gun : Behaviour
             _player.Play(ShootPose, PlayMode.StopAll);
         }
 
-        timefire = GameClock.Time;
-        cooldowntime = GameClock.Time;
+        timefire = GameClock.Now;
+        cooldowntime = GameClock.Now;
         if (SemiAuto)
         {
             ThrowCaseIfSet();
@@ -339,7 +337,7 @@ public sealed class Gun : Behaviour
                 StartBolt(player);
                 break;
             case Cooldown:
-                if (GameClock.Time >= cooldowntime + CooldownTime)
+                if (GameClock.Now >= cooldowntime + CooldownTime)
                 {
                     gunState = Ready;
                 }

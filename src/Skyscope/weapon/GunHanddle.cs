@@ -57,7 +57,7 @@ public sealed class GunHanddle : Behaviour
     {
         if (CurrentGun?.FPSmotor is { } view)
         {
-            view.breathHolderValtarget = noiseMult;
+            view.Holdbreath(noiseMult);
         }
     }
 

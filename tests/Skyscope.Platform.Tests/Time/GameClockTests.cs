@@ -43,6 +43,30 @@ public class GameClockTests
         Assert.Equal(GameClock.BasePhysicsStep * 0.02f, counter.LastDelta, 1e-7f);
     }
 
+    private sealed class NowReader : Behaviour
+    {
+        public readonly List<(float Now, float PhysicsTime)> InSteps = [];
+        public float InFrame;
+
+        protected override void OnPhysicsStep() => InSteps.Add((GameClock.Now, GameClock.PhysicsTime));
+
+        protected override void OnFrame() => InFrame = GameClock.Now;
+    }
+
+    [Fact]
+    public void Now_is_the_physics_clock_inside_a_step_and_the_frame_time_outside()
+    {
+        using var host = new HeadlessHost();
+        var reader = new SceneObject("n").Add<NowReader>();
+        host.Step(1, frameTime: 0.05f);
+
+        Assert.Equal(3, reader.InSteps.Count);
+        Assert.All(reader.InSteps, s => Assert.Equal(s.PhysicsTime, s.Now));
+        Assert.True(reader.InSteps[0].Now < reader.InSteps[2].Now);
+        Assert.Equal(GameClock.Time, reader.InFrame);
+        Assert.Equal(GameClock.Time, GameClock.Now);
+    }
+
     [Fact]
     public void A_stall_is_capped_and_does_not_spiral()
     {

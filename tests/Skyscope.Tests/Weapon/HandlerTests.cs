@@ -89,7 +89,7 @@ public class HandlerTests : GameTest
     {
         var rig = Rig(chosen: 0);
         Host.Step();
-        rig.View.breathHolderValtarget = 0.5f;
+        rig.View.Holdbreath(0.5f);
         rig.Handler.HoldBreath(noise);
         Assert.Equal(target, rig.View.breathHolderValtarget);
     }

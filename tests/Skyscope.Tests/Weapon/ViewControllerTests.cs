@@ -90,7 +90,7 @@ public class ViewControllerTests : GameTest
         rig.View.Noise = true;
         Host.StepSeconds(1f);
         Assert.NotEqual(0f, rig.View.noisedeltaX);
-        rig.View.breathHolderValtarget = 0f;
+        rig.View.Holdbreath(0f);
         Host.Step();
         Assert.Equal(0.9f, rig.View.breathHolderVal, 5);
         Host.Step();
