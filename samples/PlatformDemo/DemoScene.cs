@@ -1,4 +1,6 @@
 using System.Numerics;
+using Skyscope.Content.Art;
+using Skyscope.Content.Birds;
 using Skyscope.Platform.Animation;
 using Skyscope.Platform.Maths;
 using Skyscope.Platform.Render;
@@ -13,7 +15,7 @@ namespace PlatformDemo;
 /// </summary>
 public static class DemoScene
 {
-    private static readonly BirdLook[] Flock = [BirdLook.Cardinal, BirdLook.Pigeon, BirdLook.Gull, BirdLook.Crow];
+    private static readonly BirdKind[] Flock = [BirdKind.Duck, BirdKind.Piegon, BirdKind.Seagull, BirdKind.Crow];
 
     public static void Build()
     {
@@ -64,7 +66,7 @@ public static class DemoScene
         var flap = BirdModel.FlapClip();
         for (int i = 0; i < 10; i++)
         {
-            var look = Flock[i % Flock.Length] with { Size = 2.2f + (0.2f * (i % 3)) };
+            var look = BirdCatalogue.Of(Flock[i % Flock.Length]).Look with { Size = 2.2f + (0.2f * (i % 3)) };
             var bird = BirdModel.Create($"Bird {i + 1}", look);
             bird.Add<AnimationPlayer>(p =>
             {

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Skyscope.Content.Sounds;
 using Skyscope.Platform.Audio;
 using Skyscope.Platform.Audio.Synth;
 using Skyscope.Platform.Host;

@@ -1,3 +1,4 @@
+using Skyscope.Content.Sounds;
 using Skyscope.Platform.Audio;
 using Skyscope.Platform.Audio.Synth;
 using Skyscope.Platform.Render;

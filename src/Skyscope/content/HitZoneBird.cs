@@ -1,4 +1,6 @@
 using Skyscope.Ballistics;
+using Skyscope.Content.Art;
+using Skyscope.Content.Sounds;
 using Skyscope.Mission;
 using Skyscope.Platform.Animation;
 using Skyscope.Platform.Audio.Synth;

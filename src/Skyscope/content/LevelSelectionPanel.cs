@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Skyscope.Ads;
+using Skyscope.Content.Art;
 using Skyscope.Decor;
 using Skyscope.Platform.Maths;
 using Skyscope.Platform.Render.Procedural;

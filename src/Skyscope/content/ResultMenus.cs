@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skyscope.Content.Art;
 using Skyscope.Decor;
 using Skyscope.Mission;
 using Skyscope.Platform.Maths;

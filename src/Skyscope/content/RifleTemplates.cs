@@ -1,4 +1,6 @@
 using System.Numerics;
+using Skyscope.Content.Art;
+using Skyscope.Content.Sounds;
 using Skyscope.Platform.Animation;
 using Skyscope.Platform.Audio;
 using Skyscope.Platform.Audio.Synth;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skyscope.Ads;
+using Skyscope.Content.Art;
 using Skyscope.Decor;
 using Skyscope.Platform.Maths;
 using Skyscope.Platform.Render;

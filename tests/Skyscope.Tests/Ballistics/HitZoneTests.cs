@@ -1,4 +1,5 @@
 using Skyscope.Ballistics;
+using Skyscope.Content.Sounds;
 using Skyscope.Platform.Audio;
 using Skyscope.Platform.Audio.Synth;
 using Skyscope.Platform.Maths;

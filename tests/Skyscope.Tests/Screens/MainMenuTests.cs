@@ -1,4 +1,5 @@
 using Skyscope.Content;
+using Skyscope.Content.Art;
 using Skyscope.Platform.Ads;
 using Skyscope.Platform.Audio;
 using Skyscope.Platform.Input;

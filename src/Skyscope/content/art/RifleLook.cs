@@ -1,6 +1,8 @@
 using Skyscope.Platform.Maths;
+using Skyscope.Platform.Render;
+using Skyscope.Platform.Render.Procedural;
 
-namespace Skyscope.Platform.Render.Procedural;
+namespace Skyscope.Content.Art;
 
 /// <summary>Colours and proportions of a generated rifle.</summary>
 public sealed record RifleLook
