@@ -13,7 +13,7 @@ using Skyscope.State;
 namespace Skyscope.Content;
 
 /// <summary>
-/// The level selection panel: the 23 missions as cards on a strip that scrolls sideways, the current one framed
+/// The level selection panel: the missions as cards on a strip that scrolls sideways, the current one framed
 /// and brought to the middle. A card is a button named by its zero-based level number; its first group holds the
 /// lock cover (hidden once the level is open), its second the caption, number and time limit drawn over it.
 /// </summary>
