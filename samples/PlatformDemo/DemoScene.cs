@@ -10,8 +10,8 @@ using Skyscope.Platform.Scene;
 namespace PlatformDemo;
 
 /// <summary>
-/// A landscape with sky, sun, terrain, forest, rocks, a lake and clouds; birds circling in front of the viewer;
-/// and a second camera chasing one bird, shown as a picture-in-picture at the top right.
+/// A landscape with sky, sun, terrain, forest, rocks, a lake and clouds; birds of the game's kinds circling in
+/// front of the viewer; and a second camera chasing one bird, shown as a picture-in-picture at the top right.
 /// </summary>
 public static class DemoScene
 {

@@ -4,7 +4,6 @@ using Skyscope.Decor;
 using Skyscope.Mission;
 using Skyscope.Platform.Maths;
 using Skyscope.Platform.Render;
-using Skyscope.Platform.Render.Procedural;
 using Skyscope.Platform.Scene;
 using Skyscope.Platform.Ui;
 

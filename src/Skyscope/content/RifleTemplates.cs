@@ -3,7 +3,6 @@ using Skyscope.Content.Art;
 using Skyscope.Content.Sounds;
 using Skyscope.Platform.Animation;
 using Skyscope.Platform.Audio;
-using Skyscope.Platform.Audio.Synth;
 using Skyscope.Platform.Maths;
 using Skyscope.Platform.Physics;
 using Skyscope.Platform.Render;

@@ -1,5 +1,4 @@
 using Skyscope.Content.Sounds;
-using Skyscope.Platform.Audio.Synth;
 
 namespace Skyscope.Content;
 

@@ -4,7 +4,6 @@ using Skyscope.Content.Art;
 using Skyscope.Decor;
 using Skyscope.Platform.Maths;
 using Skyscope.Platform.Render;
-using Skyscope.Platform.Render.Procedural;
 using Skyscope.Platform.Scene;
 using Skyscope.Platform.Ui;
 using Skyscope.Screens;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Skyscope.Content.Art;
-using Skyscope.Platform.Render.Procedural;
 using Skyscope.Platform.Scene;
 using Skyscope.Platform.Time;
 

@@ -4,7 +4,6 @@ using Skyscope.Content.Art;
 using Skyscope.Platform.Audio;
 using Skyscope.Platform.Maths;
 using Skyscope.Platform.Render;
-using Skyscope.Platform.Render.Procedural;
 using Skyscope.Platform.Ui;
 
 namespace Skyscope.Tests.Ballistics;

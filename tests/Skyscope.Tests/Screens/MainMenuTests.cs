@@ -3,7 +3,6 @@ using Skyscope.Content.Art;
 using Skyscope.Platform.Ads;
 using Skyscope.Platform.Audio;
 using Skyscope.Platform.Input;
-using Skyscope.Platform.Render.Procedural;
 using Skyscope.Platform.Ui;
 using Skyscope.Screens;
 

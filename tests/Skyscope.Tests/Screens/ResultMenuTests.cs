@@ -4,7 +4,6 @@ using Skyscope.Content.Sounds;
 using Skyscope.Mission;
 using Skyscope.Platform.Ads;
 using Skyscope.Platform.Audio;
-using Skyscope.Platform.Audio.Synth;
 using Skyscope.Tests.Mission;
 
 namespace Skyscope.Tests.Screens;

@@ -3,7 +3,6 @@ using Skyscope.Content;
 using Skyscope.Content.Art;
 using Skyscope.Content.Birds;
 using Skyscope.Platform.Maths;
-using Skyscope.Platform.Render.Procedural;
 using Skyscope.Tests.Ballistics;
 
 namespace Skyscope.Tests.Places;

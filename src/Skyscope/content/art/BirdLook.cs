@@ -1,6 +1,4 @@
 using Skyscope.Platform.Maths;
-using Skyscope.Platform.Render;
-using Skyscope.Platform.Render.Procedural;
 
 namespace Skyscope.Content.Art;
 
