@@ -1,4 +1,6 @@
 using System.Numerics;
+using Skyscope.Content.Art;
+using Skyscope.Content.Birds;
 using Skyscope.Platform.Animation;
 using Skyscope.Platform.Maths;
 using Skyscope.Platform.Render;
@@ -8,12 +10,12 @@ using Skyscope.Platform.Scene;
 namespace PlatformDemo;
 
 /// <summary>
-/// A landscape with sky, sun, terrain, forest, rocks, a lake and clouds; birds circling in front of the viewer;
-/// and a second camera chasing one bird, shown as a picture-in-picture at the top right.
+/// A landscape with sky, sun, terrain, forest, rocks, a lake and clouds; birds of the game's kinds circling in
+/// front of the viewer; and a second camera chasing one bird, shown as a picture-in-picture at the top right.
 /// </summary>
 public static class DemoScene
 {
-    private static readonly BirdLook[] Flock = [BirdLook.Cardinal, BirdLook.Pigeon, BirdLook.Gull, BirdLook.Crow];
+    private static readonly BirdKind[] Flock = [BirdKind.Duck, BirdKind.Piegon, BirdKind.Seagull, BirdKind.Crow];
 
     public static void Build()
     {
@@ -64,7 +66,7 @@ public static class DemoScene
         var flap = BirdModel.FlapClip();
         for (int i = 0; i < 10; i++)
         {
-            var look = Flock[i % Flock.Length] with { Size = 2.2f + (0.2f * (i % 3)) };
+            var look = BirdCatalogue.Of(Flock[i % Flock.Length]).Look with { Size = 2.2f + (0.2f * (i % 3)) };
             var bird = BirdModel.Create($"Bird {i + 1}", look);
             bird.Add<AnimationPlayer>(p =>
             {

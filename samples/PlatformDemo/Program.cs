@@ -4,7 +4,7 @@ using Skyscope.Platform;
 using Skyscope.Platform.Host;
 using Skyscope.Platform.Scene;
 
-// The platform on its own: a landscape, birds and a picture-in-picture camera in a window.
+// The platform on its own with the game's birds: a landscape, birds and a picture-in-picture camera in a window.
 // Options: --frames N (close after N frames), --screenshot PATH (save the last frame), --no-msaa.
 Log.EchoToConsole = true;
 int frames = 0;

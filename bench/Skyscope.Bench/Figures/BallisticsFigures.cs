@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Skyscope.Ballistics;
 using Skyscope.Content;
+using Skyscope.Content.Art;
 using Skyscope.Platform.Host;
 using Skyscope.Platform.Maths;
 using Skyscope.Platform.Physics;
@@ -132,7 +133,7 @@ public static class BallisticsFigures
                 {
                     float distance = 50f + (350f * random.NextSingle());
                     float angle = ((random.NextSingle() * 2f) - 1f) * 0.8f;
-                    var bird = HitZoneBird.Create("Bird" + i, BirdLook.Pigeon with { Size = 1.5f });
+                    var bird = HitZoneBird.Create("Bird" + i, new BirdLook { Size = 1.5f });
                     bird.Node.Position = eye + new Vector3(MathF.Sin(angle) * distance, 10f + (50f * random.NextSingle()), MathF.Cos(angle) * distance);
                 }
             });

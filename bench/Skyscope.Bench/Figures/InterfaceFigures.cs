@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
+using Skyscope.Content.Sounds;
 using Skyscope.Platform.Audio;
-using Skyscope.Platform.Audio.Synth;
 using Skyscope.Platform.Host;
 using Skyscope.Platform.Scene;
 using Skyscope.Platform.Tween;

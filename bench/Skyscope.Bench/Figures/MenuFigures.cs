@@ -16,7 +16,7 @@ public static class MenuFigures
         yield return new Figure("menu-scene-load", "ms", 7, () => SceneLoadMilliseconds(MenuScene.Index),
             "load of the menu scene with its generated meshes and sprites already made, up to the end of its first frame");
         yield return new Figure("level-selection-open", "ms", 7, () => PanelOpenMilliseconds(LevelSelectionPanel.Path),
-            "instantiating the level selection panel (23 entries) and its first frame: set-up, snapping and layout; template already built");
+            "instantiating the level selection panel (one card per level) and its first frame: set-up, snapping and layout; template already built");
         yield return new Figure("menu-frame-main-menu", "µs/frame", 7, () => MenuFrameMicroseconds(),
             "headless frame of the menu scene with the main menu: behaviours, layout, pointer routing, tweens, birds' animation; mean of 600 frames after 60 warm-up frames");
     }

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
+using Skyscope.Content.Art;
 using Skyscope.Platform;
 using Skyscope.Platform.Animation;
 using Skyscope.Platform.Host;
@@ -91,7 +92,7 @@ public static class RenderFigures
         var flap = BirdModel.FlapClip();
         for (int i = 0; i < BirdCount; i++)
         {
-            var bird = BirdModel.Create($"Bird {i}", BirdLook.Pigeon with { Size = 2f });
+            var bird = BirdModel.Create($"Bird {i}", new BirdLook { Size = 2f });
             bird.Add<AnimationPlayer>(p =>
             {
                 p.Clips.Add(flap);
@@ -118,7 +119,7 @@ public static class RenderFigures
 
         var terrain = GpuMeshes.Get(TerrainMesh());
         var dome = GpuMeshes.Get(MeshBuilder.SkyDome());
-        var look = BirdLook.Pigeon with { Size = 2f };
+        var look = new BirdLook { Size = 2f };
         var body = GpuMeshes.Get(BirdModel.BodyMesh(look));
         var leftWing = GpuMeshes.Get(BirdModel.WingMesh(look, left: true));
         var rightWing = GpuMeshes.Get(BirdModel.WingMesh(look, left: false));

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Skyscope.Content;
+using Skyscope.Content.Birds;
 using Skyscope.Decor;
 using Skyscope.Platform.Host;
 using Skyscope.Platform.Maths;

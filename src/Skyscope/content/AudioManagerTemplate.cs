@@ -1,6 +1,6 @@
+using Skyscope.Content.Sounds;
 using Skyscope.Feedback;
 using Skyscope.Platform.Audio;
-using Skyscope.Platform.Audio.Synth;
 using Skyscope.Platform.Scene;
 
 namespace Skyscope.Content;

@@ -1,7 +1,8 @@
 using System.Numerics;
+using Skyscope.Content.Birds;
+using Skyscope.Content.Sounds;
 using Skyscope.Mission;
 using Skyscope.Platform.Audio;
-using Skyscope.Platform.Audio.Synth;
 using Skyscope.Platform.Scene;
 using Skyscope.Platform.Ui;
 
@@ -34,13 +35,7 @@ public static class BriefingTemplate
         title.OutlineColor = MenuStyle.TextShadow;
 
         var pictures = MenuStyle.Element(card, "Pictures", MenuStyle.Top, new Vector2(840f, 110f), new Vector2(0f, -150f));
-        description.Sparrow = Picture(pictures, BirdKind.Sparrow);
-        description.Seagull = Picture(pictures, BirdKind.Seagull);
-        description.Piegon = Picture(pictures, BirdKind.Piegon);
-        description.Duck = Picture(pictures, BirdKind.Duck);
-        description.Eagle = Picture(pictures, BirdKind.Eagle);
-        description.Owl = Picture(pictures, BirdKind.Owl);
-        description.Crow = Picture(pictures, BirdKind.Crow);
+        description.Pictures = [.. BirdCatalogue.All.Select(bird => Picture(pictures, bird))];
         pictures.Add<StripLayout>(s => s.Spacing = 14f);
 
         var text = MenuStyle.Label(card, "MissionText", MenuStyle.Center, new Vector2(800f, 170f), new Vector2(0f, -40f), "", 30f);
@@ -54,13 +49,13 @@ public static class BriefingTemplate
             new BoundCall(description, nameof(Description.FinishedDescription)));
     });
 
-    private static SceneObject Picture(SceneObject row, BirdKind kind)
+    private static SceneObject Picture(SceneObject row, BirdRecord bird)
     {
-        var picture = MenuStyle.Element(row, kind.ToString(), MenuStyle.Center, new Vector2(104f, 104f), Vector2.Zero);
+        var picture = MenuStyle.Element(row, bird.Name, MenuStyle.Center, new Vector2(104f, 104f), Vector2.Zero);
         MenuStyle.Fill(picture, MenuStyle.Well, 18f);
         var image = MenuStyle.Stretched(picture, "Image");
         image.Get<RectNode>()!.SizeDelta = new Vector2(-12f, -12f);
-        MenuStyle.Picture(image, BirdPictures.Of(kind));
+        MenuStyle.Picture(image, bird.Portrait);
         return picture;
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skyscope.Content.Art;
 using Skyscope.Platform.Physics;
 using Skyscope.Platform.Render;
 using Skyscope.Platform.Render.Procedural;
@@ -13,8 +14,16 @@ namespace Skyscope.Content;
 /// </summary>
 public static class EnvironmentEntries
 {
-    /// <summary>The three entries in the order the level controller indexes them.</summary>
-    public static Template[] All() => [Farm(), LakeShore(), HarbourWaters()];
+    /// <summary>Every entry, in the order the level controller indexes them.</summary>
+    public static Template[] All() => [.. Enum.GetValues<EnvironmentEntry>().Select(Of)];
+
+    public static Template Of(EnvironmentEntry entry) => entry switch
+    {
+        EnvironmentEntry.Farm => Farm(),
+        EnvironmentEntry.LakeShore => LakeShore(),
+        EnvironmentEntry.HarbourWaters => HarbourWaters(),
+        _ => throw new ArgumentOutOfRangeException(nameof(entry), entry, "No such environment entry."),
+    };
 
     public static Template Farm() => Template.Create("Farm", root =>
     {

@@ -1,5 +1,5 @@
+using Skyscope.Content.Sounds;
 using Skyscope.Platform.Audio;
-using Skyscope.Platform.Audio.Synth;
 using Skyscope.Platform.Render;
 using Skyscope.Platform.Scene;
 

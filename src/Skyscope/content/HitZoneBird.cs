@@ -1,9 +1,9 @@
 using Skyscope.Ballistics;
+using Skyscope.Content.Art;
+using Skyscope.Content.Sounds;
 using Skyscope.Mission;
 using Skyscope.Platform.Animation;
-using Skyscope.Platform.Audio.Synth;
 using Skyscope.Platform.Physics;
-using Skyscope.Platform.Render.Procedural;
 using Skyscope.Platform.Scene;
 
 namespace Skyscope.Content;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Skyscope.Content.Art;
 using Skyscope.Mission;
 using Skyscope.Platform.Maths;
 using Skyscope.Platform.Render;
@@ -64,7 +65,7 @@ public static class HudTemplate
         scope.Tag = "ZoomAim";
         scope.Add<ImageView>(i =>
         {
-            i.Sprite = ProceduralTextures.ScopeOverlay();
+            i.Sprite = ScopeOverlay.Of();
             i.RaycastTarget = false;
             i.Enabled = false;
         });

@@ -1,9 +1,9 @@
 using System.Globalization;
 using System.Numerics;
 using Skyscope.Ads;
+using Skyscope.Content.Art;
 using Skyscope.Decor;
 using Skyscope.Platform.Maths;
-using Skyscope.Platform.Render.Procedural;
 using Skyscope.Platform.Scene;
 using Skyscope.Platform.Ui;
 using Skyscope.Screens;
@@ -12,7 +12,7 @@ using Skyscope.State;
 namespace Skyscope.Content;
 
 /// <summary>
-/// The level selection panel: the 23 missions as cards on a strip that scrolls sideways, the current one framed
+/// The level selection panel: the missions as cards on a strip that scrolls sideways, the current one framed
 /// and brought to the middle. A card is a button named by its zero-based level number; its first group holds the
 /// lock cover (hidden once the level is open), its second the caption, number and time limit drawn over it.
 /// </summary>

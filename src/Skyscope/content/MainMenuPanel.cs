@@ -1,6 +1,6 @@
 using System.Numerics;
+using Skyscope.Content.Art;
 using Skyscope.Decor;
-using Skyscope.Platform.Render.Procedural;
 using Skyscope.Platform.Scene;
 using Skyscope.Platform.Ui;
 using Skyscope.Screens;

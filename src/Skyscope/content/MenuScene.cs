@@ -1,4 +1,6 @@
 using System.Numerics;
+using Skyscope.Content.Art;
+using Skyscope.Content.Birds;
 using Skyscope.Decor;
 using Skyscope.Platform.Animation;
 using Skyscope.Platform.Maths;
@@ -19,7 +21,7 @@ public static class MenuScene
 
     private const float EyeHeight = 1.7f;
 
-    private static readonly BirdLook[] Flock = [BirdLook.Gull, BirdLook.Crow, BirdLook.Pigeon, BirdLook.Cardinal];
+    private static readonly BirdKind[] Flock = [BirdKind.Seagull, BirdKind.Crow, BirdKind.Piegon, BirdKind.Duck];
 
     private static Terrain Hills => GeneratedAssets.Get("menu:terrain", () => new Terrain(new TerrainSettings { Seed = 7, CenterHeight = 14f, FlatRadius = 10f }));
 
@@ -101,7 +103,7 @@ public static class MenuScene
             circle.Node.Position = new Vector3(0f, eye + 6f + (i % 4 * 4f), 0f);
             circle.Node.EulerAngles = new Vector3(0f, i * 36f, 0f);
             circle.Add<WingRotator>(r => r.speed = speed);
-            var bird = BirdModel.Create($"Bird {i + 1}", Flock[i % Flock.Length] with { Size = 1.8f + (0.3f * (i % 3)) }, circle);
+            var bird = BirdModel.Create($"Bird {i + 1}", BirdCatalogue.Of(Flock[i % Flock.Length]).Look with { Size = 1.8f + (0.3f * (i % 3)) }, circle);
             bird.Node.LocalPosition = new Vector3(28f + (i % 5 * 9f), 0f, 0f);
 
             // A circle turning one way carries the bird towards −z, the other way towards +z: face the way it flies.

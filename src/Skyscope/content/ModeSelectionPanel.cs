@@ -1,11 +1,12 @@
 using System.Numerics;
+using Skyscope.Content.Art;
 using Skyscope.Decor;
 using Skyscope.Platform.Maths;
 using Skyscope.Platform.Render;
-using Skyscope.Platform.Render.Procedural;
 using Skyscope.Platform.Scene;
 using Skyscope.Platform.Ui;
 using Skyscope.Screens;
+using Skyscope.State;
 
 namespace Skyscope.Content;
 
@@ -49,7 +50,7 @@ public static class ModeSelectionPanel
             s.time = 0.7f;
         });
 
-        ModeCard(frame, "MissionButton", new Vector2(-230f, 0f), MenuIcons.Target, "MISSION", "23 missions against the clock.\nClear one to open the next.");
+        ModeCard(frame, "MissionButton", new Vector2(-230f, 0f), MenuIcons.Target, "MISSION", $"{Constants.LevelCount} missions against the clock.\nClear one to open the next.");
         ModeCard(frame, "FreeModeButton", new Vector2(230f, 0f), MenuIcons.Landscape, "FREE MODE", "No targets, no clock.\nTake in the hills at your pace.");
 
         var bottomBar = MenuStyle.Element(frame, "BottomBar", MenuStyle.Bottom, new Vector2(860f, 90f), new Vector2(0f, 75f));

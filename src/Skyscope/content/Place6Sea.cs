@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skyscope.Content.Art;
 using Skyscope.Platform.Maths;
 using Skyscope.Platform.Render.Procedural;
 using Skyscope.Platform.Scene;

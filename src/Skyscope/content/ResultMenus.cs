@@ -1,9 +1,9 @@
 using System.Numerics;
+using Skyscope.Content.Art;
 using Skyscope.Decor;
 using Skyscope.Mission;
 using Skyscope.Platform.Maths;
 using Skyscope.Platform.Render;
-using Skyscope.Platform.Render.Procedural;
 using Skyscope.Platform.Scene;
 using Skyscope.Platform.Ui;
 

@@ -1,7 +1,8 @@
 using System.Numerics;
+using Skyscope.Content.Art;
+using Skyscope.Content.Sounds;
 using Skyscope.Platform.Animation;
 using Skyscope.Platform.Audio;
-using Skyscope.Platform.Audio.Synth;
 using Skyscope.Platform.Maths;
 using Skyscope.Platform.Physics;
 using Skyscope.Platform.Render;

@@ -1,4 +1,4 @@
-using Skyscope.Platform.Audio.Synth;
+using Skyscope.Content.Sounds;
 
 namespace Skyscope.Content;
 

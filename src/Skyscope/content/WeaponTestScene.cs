@@ -1,4 +1,6 @@
 using System.Numerics;
+using Skyscope.Content.Art;
+using Skyscope.Content.Birds;
 using Skyscope.Mission;
 using Skyscope.Platform.Animation;
 using Skyscope.Platform.Maths;
@@ -17,7 +19,7 @@ namespace Skyscope.Content;
 /// </summary>
 public static class WeaponTestScene
 {
-    private static readonly BirdLook[] Flock = [BirdLook.Pigeon, BirdLook.Crow, BirdLook.Gull, BirdLook.Cardinal];
+    private static readonly BirdKind[] Flock = [BirdKind.Piegon, BirdKind.Crow, BirdKind.Seagull, BirdKind.Sparrow];
 
     /// <summary>Builds the range and returns the player.</summary>
     public static SceneObject Build(Template bullet)
@@ -50,6 +52,7 @@ public static class WeaponTestScene
         var controller = new SceneObject("GameManager") { Tag = "GameManager" }.Add<GameManager>(g =>
         {
             g.Levels = [.. Enumerable.Range(0, State.Constants.LevelCount).Select(i => Template.Create("Range" + i))];
+            g.Environments = [.. Enum.GetValues<EnvironmentEntry>().Select(e => Template.Create("Range " + e))];
         });
         var hud = HudTemplate.Build(player, controller);
 
@@ -63,7 +66,7 @@ public static class WeaponTestScene
         var flap = BirdModel.FlapClip();
         for (int i = 0; i < 6; i++)
         {
-            var bird = BirdModel.Create($"Bird {i + 1}", Flock[i % Flock.Length] with { Size = 2.4f });
+            var bird = BirdModel.Create($"Bird {i + 1}", BirdCatalogue.Of(Flock[i % Flock.Length]).Look with { Size = 2.4f });
             bird.Tag = "Targets";
             bird.Add<AnimationPlayer>(p =>
             {

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Skyscope.Platform.Render.Procedural;
+using Skyscope.Content.Art;
 using Skyscope.Platform.Scene;
 using Skyscope.Platform.Time;
 

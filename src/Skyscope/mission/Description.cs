@@ -1,3 +1,5 @@
+using Skyscope.Content.Birds;
+using Skyscope.Content.Levels;
 using Skyscope.Platform.Audio;
 using Skyscope.Platform.Scene;
 using Skyscope.Platform.Time;
@@ -15,18 +17,14 @@ public sealed class Description : Behaviour
     public static Description? instance;
 
     public SceneObject? DescriptionText;
-    public SceneObject? Sparrow;
-    public SceneObject? Seagull;
-    public SceneObject? Piegon;
-    public SceneObject? Duck;
-    public SceneObject? Eagle;
-    public SceneObject? Owl;
-    public SceneObject? Crow;
+
+    /// <summary>The picture of each kind of bird, indexed by <see cref="BirdKind"/>.</summary>
+    public SceneObject?[] Pictures = [];
 
     protected override void OnCreate()
     {
         instance = this;
-        foreach (var picture in Pictures())
+        foreach (var picture in Pictures)
         {
             picture?.SetActive(false);
         }
@@ -34,9 +32,9 @@ public sealed class Description : Behaviour
 
     protected override void OnStart()
     {
-        foreach (var picture in PicturesOfLevel(Constants.CurrentLevel))
+        foreach (var kind in LevelCatalogue.Current.Of(Constants.CurrentLevel).BriefingKinds)
         {
-            picture?.SetActive(true);
+            PictureOf(kind)?.SetActive(true);
         }
 
         SendToLevelController("HideEveryThing");
@@ -86,24 +84,17 @@ public sealed class Description : Behaviour
         GameClock.TimeScale = 1f;
     }
 
-    /// <summary>The pictures a level's briefing shows.</summary>
-    public SceneObject?[] PicturesOfLevel(int level) => level switch
+    private SceneObject? PictureOf(BirdKind kind)
     {
-        0 => [Duck],
-        1 => [Piegon, Seagull],
-        2 => [Crow],
-        3 or 21 => [Eagle],
-        4 or 6 or 10 or 11 or 15 or 22 => [Seagull, Piegon],
-        5 => [Seagull],
-        7 or 13 => [Owl],
-        8 or 12 or 16 or 17 or 18 or 19 => [Seagull, Piegon, Duck],
-        9 => [Seagull, Piegon, Duck, Eagle, Owl, Crow],
-        14 => [Sparrow],
-        20 => [Seagull, Piegon, Duck, Eagle, Crow],
-        _ => [],
-    };
+        int index = (int)kind;
+        if (index >= 0 && index < Pictures.Length && Pictures[index] != null)
+        {
+            return Pictures[index];
+        }
 
-    private SceneObject?[] Pictures() => [Sparrow, Seagull, Piegon, Duck, Eagle, Owl, Crow];
+        Log.Error($"The briefing has no picture of the {kind}; it opens without one.");
+        return null;
+    }
 
     private static void SendToLevelController(string message)
     {

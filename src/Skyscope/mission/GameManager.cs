@@ -1,4 +1,6 @@
 using System.Globalization;
+using Skyscope.Content;
+using Skyscope.Content.Levels;
 using Skyscope.Platform.Audio;
 using Skyscope.Platform.Scene;
 using Skyscope.Platform.Time;
@@ -8,8 +10,8 @@ using Skyscope.State;
 namespace Skyscope.Mission;
 
 /// <summary>
-/// The level controller: resets the running level from the tables, brings in the level's birds and the scene's
-/// environment, keeps the HUD's target and bullet counts, and declares the mission complete or out of bullets.
+/// The level controller: resets the running level from the tables, brings in the level's birds and the
+/// environment entry its record names, keeps the HUD's target and bullet counts, and declares the mission complete or out of bullets.
 /// </summary>
 public sealed class GameManager : Behaviour
 {
@@ -19,6 +21,7 @@ public sealed class GameManager : Behaviour
     public TextLabel? bulletLeftLabel;
     public TextLabel? targetLeftLabel;
     public Template?[] Levels = [];
+    /// <summary>The environment entries, indexed by <see cref="EnvironmentEntry"/>.</summary>
     public Template?[] Environments = [];
     public Template? pauseMenu;
     public Template? missionDescriptionMenu;
@@ -88,16 +91,9 @@ public sealed class GameManager : Behaviour
 
     private void AddEnvironment()
     {
-        int entry = Constants.scenetoload switch
+        if (LevelCatalogue.Current.Of(Constants.CurrentLevel).Site.Environment is { } entry)
         {
-            3 => 0,
-            4 => 1,
-            5 or 6 => 2,
-            _ => -1,
-        };
-        if (entry >= 0)
-        {
-            InstantiateEntry(Environments, entry, "environment");
+            InstantiateEntry(Environments, (int)entry, "environment");
         }
     }
 

@@ -11,10 +11,11 @@ namespace Skyscope.State;
 /// </summary>
 public static class PlayerPrefsManager
 {
-    private const int LastLevel = Constants.LevelCount - 1;
     private const string CreditKey = "AvailableCredit";
 
     private static readonly HashSet<string> ReportedKeys = [];
+
+    private static int LastLevel => Constants.LevelCount - 1;
 
     private static string Mode => Constants.CurrentMode.ToString(CultureInfo.InvariantCulture);
 

@@ -136,11 +136,15 @@ public class AnimationPlayerTests : IDisposable
     [Fact]
     public void Unseen_objects_keep_their_time_but_are_posed_only_when_asked_to_animate_anyway()
     {
-        var bird = BirdModel.Create("Bird", BirdLook.Pigeon);
+        var bird = new SceneObject("Bird");
+        var body = new MeshBuilder().Ball(Vector3.Zero, new Vector3(0.4f), 1, Rgba.White).Build("Body");
+        bird.Add(new MeshRenderer { Mesh = body, Material = ProceduralMaterials.VertexColored });
+        var wing = new SceneObject("Wing", bird).Node;
+        wing.Owner.Add(new MeshRenderer { Mesh = body, Material = ProceduralMaterials.VertexColored });
         bird.Node.Position = new Vector3(0f, 0f, -50f);
         new SceneObject("Camera").Add<Camera>();
-        var player = bird.Add<AnimationPlayer>(p => p.Clips.Add(BirdModel.FlapClip(seconds: 1f)));
-        var wing = bird.Node.Find(BirdModel.LeftWingName)!;
+        var flap = new AnimationClip("Flap", 1f, WrapMode.Loop).EulerAngles("Wing", t => new Vector3(0f, 0f, -MathF.Sin(t * MathF.Tau) * 38f));
+        var player = bird.Add<AnimationPlayer>(p => p.Clips.Add(flap));
         player.Play("Flap");
         _host.Step(1, Frame);
 

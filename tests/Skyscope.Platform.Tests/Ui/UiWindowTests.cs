@@ -20,6 +20,15 @@ public class UiWindowTests(TestWindow window) : IClassFixture<TestWindow>
     private const float PanelCentreY = 400;
     private const float PanelHeight = 500;
 
+    /// <summary>The button's click: a short falling tone.</summary>
+    private static readonly Lazy<Platform.Audio.SoundClip> Click = new(() =>
+    {
+        var b = new SynthBuffer(0.12f, seed: 8);
+        b.AddTone(0f, 0.1f, 1150f, 720f, Waveform.Sine, 0.8f, Envelope.Percussive(0.022f, 0.0015f));
+        b.Normalize(0.55f);
+        return b.ToClip("click");
+    });
+
 
     private sealed class HelpOverlay : Behaviour
     {
@@ -59,7 +68,7 @@ public class UiWindowTests(TestWindow window) : IClassFixture<TestWindow>
             WindowFrames.Run(host, 2);
             script.Release(MouseButton.Left);
             WindowFrames.Run(host, 3);
-            int playing = Platform.Audio.Audio.Voices.Count(v => v.Clip == SoundKit.ButtonClick);
+            int playing = Platform.Audio.Audio.Voices.Count(v => v.Clip == Click.Value);
             using var afterShot = Capture(host, "ui-window-after.png");
             return (Probe(beforeShot.Image), Probe(afterShot.Image), playing,
                 log.Count(m => m.Contains("sound device", StringComparison.Ordinal)),
@@ -107,7 +116,7 @@ public class UiWindowTests(TestWindow window) : IClassFixture<TestWindow>
         var emitter = canvas.Add<Platform.Audio.SoundEmitter>();
         button.AddListener(() =>
         {
-            emitter.PlayOneShot(SoundKit.ButtonClick);
+            emitter.PlayOneShot(Click.Value);
             toast.SetActive(true);
         });
 

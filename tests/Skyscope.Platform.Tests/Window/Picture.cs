@@ -61,6 +61,21 @@ public sealed class Picture
 
     public int Count(Func<Color, bool> match) => _pixels.Count(match);
 
+    /// <summary>How many pixels in a rectangle (fractions of the width and of the height from the top) match.</summary>
+    public int CountIn(float left, float top, float right, float bottom, Func<Color, bool> match)
+    {
+        int hits = 0;
+        for (int y = (int)(top * Height); y < (int)(bottom * Height); y++)
+        {
+            for (int x = (int)(left * Width); x < (int)(right * Width); x++)
+            {
+                hits += match(this[x, y]) ? 1 : 0;
+            }
+        }
+
+        return hits;
+    }
+
     public static bool IsClose(Color c, Rgba expected, int tolerance = 24) =>
         Math.Abs(c.R - (expected.R * 255)) <= tolerance && Math.Abs(c.G - (expected.G * 255)) <= tolerance && Math.Abs(c.B - (expected.B * 255)) <= tolerance;
 }

@@ -22,7 +22,8 @@ public sealed class PlatformDemoWindowTests(WindowDisplay display) : IDisposable
         Assert.Equal((1280, 720), (picture.Width, picture.Height));
         Assert.True(picture.ShareOfRows(0f, 0.25f, c => c.B > c.R + 20 && c.B >= c.G) > 0.5f, "the top of the view is sky");
         Assert.True(picture.ShareOfRows(0.8f, 1f, c => c.G > c.R + 15 && c.G > c.B + 15) > 0.5f, "the bottom of the view is grass");
-        Assert.True(picture.Count(c => c.R > 140 && c.G < 90 && c.B < 90) > 40, "red birds are in the picture");
+        // Sky is blue and clouds are bright: grey and dark pixels in the sky, left of the inset, are birds.
+        Assert.True(picture.CountIn(0f, 0f, 0.68f, 0.3f, c => Math.Max(c.R, Math.Max(c.G, c.B)) < 170 && c.B - c.R < 40) > 400, "birds are in the sky");
     }
 
     [Fact]

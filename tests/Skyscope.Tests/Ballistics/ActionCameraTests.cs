@@ -1,9 +1,9 @@
 using Skyscope.Ballistics;
 using Skyscope.Content;
+using Skyscope.Content.Art;
 using Skyscope.Platform.Audio;
 using Skyscope.Platform.Maths;
 using Skyscope.Platform.Render;
-using Skyscope.Platform.Render.Procedural;
 using Skyscope.Platform.Ui;
 
 namespace Skyscope.Tests.Ballistics;
@@ -237,7 +237,7 @@ public class ActionCameraTests : BallisticsTest
         var rig = BuildRig();
         rig.Action.RandomIndex = false;
         rig.Action.PresetIndex = Array.FindIndex(rig.Action.ActionPresets, p => p!.GetType() == preset);
-        var bird = HitZoneBird.Create("Bird", BirdLook.Pigeon);
+        var bird = HitZoneBird.Create("Bird", new BirdLook());
         bird.Node.Position = new Vector3(0, 20, 150);
         Host.Step();
 

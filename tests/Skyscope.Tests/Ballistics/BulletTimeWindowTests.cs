@@ -1,6 +1,7 @@
 using Raylib_cs;
 using Skyscope.Ballistics;
 using Skyscope.Content;
+using Skyscope.Content.Art;
 using Skyscope.Platform.Audio;
 using Skyscope.Platform.Maths;
 using Skyscope.Platform.Render;
@@ -96,6 +97,16 @@ public class BulletTimeWindowTests(TestWindow window) : IClassFixture<TestWindow
         Assert.Equal(0, result.backView.BirdPixels);
     }
 
+    /// <summary>A bird red all over, which no sky, hill or tree is, so its pixels can be counted.</summary>
+    private static readonly BirdLook RedBird = new()
+    {
+        Size = 2f,
+        BodyColor = new Rgba(0.85f, 0.12f, 0.1f),
+        BellyColor = new Rgba(0.92f, 0.3f, 0.22f),
+        WingColor = new Rgba(0.65f, 0.08f, 0.06f),
+        BeakColor = new Rgba(0.98f, 0.55f, 0.1f),
+    };
+
     private static Range BuildRange()
     {
         var sky = new SceneObject("Sky").Add<Sky>();
@@ -107,7 +118,7 @@ public class BulletTimeWindowTests(TestWindow window) : IClassFixture<TestWindow
         float eye = terrain.HeightAt(0f, 0f) + 1.7f;
         var player = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         player.Node.Position = new Vector3(0f, eye, 0f);
-        var bird = HitZoneBird.Create("Redbird", BirdLook.Cardinal with { Size = 2f });
+        var bird = HitZoneBird.Create("Redbird", RedBird);
         bird.Node.Position = new Vector3(4f, eye + 6f, 60f);
         bird.Node.EulerAngles = new Vector3(0f, 90f, 0f);
         player.Node.LookAt(bird.Node.Position);
@@ -123,7 +134,7 @@ public class BulletTimeWindowTests(TestWindow window) : IClassFixture<TestWindow
         scope.Add<RectNode>().Stretch();
         scope.Add<ImageView>(i =>
         {
-            i.Sprite = ProceduralTextures.ScopeOverlay();
+            i.Sprite = ScopeOverlay.Of();
             i.Enabled = false;
         });
 

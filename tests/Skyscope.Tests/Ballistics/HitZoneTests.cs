@@ -1,6 +1,6 @@
 using Skyscope.Ballistics;
+using Skyscope.Content.Sounds;
 using Skyscope.Platform.Audio;
-using Skyscope.Platform.Audio.Synth;
 using Skyscope.Platform.Maths;
 using Skyscope.Platform.Physics;
 using Skyscope.Platform.Ui;

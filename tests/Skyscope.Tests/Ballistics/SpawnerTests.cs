@@ -1,4 +1,5 @@
 using Skyscope.Ballistics;
+using Skyscope.Content.Art;
 using Skyscope.Platform.Input;
 using Skyscope.Platform.Maths;
 using Skyscope.Platform.Physics;
@@ -21,7 +22,7 @@ public class SpawnerTests : BallisticsTest
     {
         var spawner = new SceneObject("Spawner");
         spawner.Node.Position = new Vector3(10, 0, 10);
-        spawner.Add(new MeshRenderer { Mesh = BirdModel.BodyMesh(BirdLook.Pigeon) });
+        spawner.Add(new MeshRenderer { Mesh = BirdModel.BodyMesh(new BirdLook()) });
         spawner.Add<Spawner>(s =>
         {
             s.Objectman = Walker();

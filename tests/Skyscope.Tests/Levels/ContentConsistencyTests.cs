@@ -1,6 +1,8 @@
 using System.Text.RegularExpressions;
 using Skyscope.Ballistics;
 using Skyscope.Content;
+using Skyscope.Content.Art;
+using Skyscope.Content.Birds;
 using Skyscope.Mission;
 using Skyscope.Platform.Ui;
 using Skyscope.Tests.Places;
@@ -19,7 +21,7 @@ public partial class ContentConsistencyTests : GameTest
     /// <summary>The kinds whose look reads as white through the scope: pale and without colour in the body.</summary>
     private static bool LooksWhite(BirdKind kind)
     {
-        var body = BirdTemplates.LookOf(kind).BodyColor;
+        var body = BirdCatalogue.Of(kind).Look.BodyColor;
         return MathF.Min(body.R, MathF.Min(body.G, body.B)) > 0.85f;
     }
 
@@ -52,10 +54,7 @@ public partial class ContentConsistencyTests : GameTest
     }
 
     private static (BirdKind Kind, SceneObject Element)[] PictureElements(Description briefing) =>
-    [
-        (BirdKind.Sparrow, briefing.Sparrow!), (BirdKind.Seagull, briefing.Seagull!), (BirdKind.Piegon, briefing.Piegon!),
-        (BirdKind.Duck, briefing.Duck!), (BirdKind.Eagle, briefing.Eagle!), (BirdKind.Owl, briefing.Owl!), (BirdKind.Crow, briefing.Crow!),
-    ];
+        [.. briefing.Pictures.Select((picture, index) => ((BirdKind)index, picture!))];
 
     [Theory]
     [InlineData(0, new[] { BirdKind.Duck })]
@@ -190,10 +189,13 @@ public partial class ContentConsistencyTests : GameTest
     public void Every_kind_of_bird_has_its_own_look_speed_airspace_and_briefing_picture()
     {
         var kinds = Enum.GetValues<BirdKind>();
-        Assert.Equal(kinds.Length, kinds.Select(BirdTemplates.LookOf).Distinct().Count());
-        Assert.Equal(kinds.Length, kinds.Select(Airspace.Of).Distinct().Count());
-        Assert.All(kinds, k => Assert.InRange(BirdTemplates.SpeedOf(k), 5f, 15f));
-        Assert.All(kinds.Select(Airspace.Of), a =>
+        var birds = kinds.Select(BirdCatalogue.Of).ToList();
+        Assert.Equal(kinds, birds.Select(b => b.Kind));
+        Assert.Equal(kinds.Length, birds.Select(b => b.Look).Distinct().Count());
+        Assert.Equal(kinds.Length, birds.Select(b => b.Airspace).Distinct().Count());
+        Assert.All(birds, b => Assert.InRange(b.Speed, 5f, 15f));
+        Assert.All(birds, b => Assert.True(b.Wings.BeatSeconds > 0f && b.Wings.BeatDegrees > 0f && b.Wings.FlapSeconds > 0f && b.Wings.GlideSeconds >= 0f, $"the {b.Kind} has no wing beat"));
+        Assert.All(birds.Select(b => b.Airspace), a =>
         {
             Assert.True(a.Distance.Min < a.Distance.Max && a.Height.Min < a.Height.Max && a.Length.Min <= a.Length.Max && a.Width.Min <= a.Width.Max);
             Assert.NotEmpty(a.Shapes);
@@ -203,6 +205,6 @@ public partial class ContentConsistencyTests : GameTest
         Host.Build(() => popup = Resources.Load(BriefingTemplate.Path)!.Instantiate());
         var elements = PictureElements(popup.Get<Description>()!);
         Assert.Equal(kinds.Order(), elements.Select(e => e.Kind).Order());
-        Assert.All(elements, e => Assert.Contains(e.Element.Node.Children, c => c.Owner.Get<ImageView>()?.Sprite == BirdPictures.Of(e.Kind)));
+        Assert.All(elements, e => Assert.Contains(e.Element.Node.Children, c => c.Owner.Get<ImageView>()?.Sprite == BirdCatalogue.Of(e.Kind).Portrait));
     }
 }

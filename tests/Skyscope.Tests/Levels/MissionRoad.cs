@@ -1,9 +1,10 @@
 using Skyscope.Content;
+using Skyscope.Content.Birds;
 using Skyscope.Mission;
 using Skyscope.Platform.Input;
 using Skyscope.Platform.Render;
-using Skyscope.Tests.Soak;
 using Skyscope.Platform.Ui;
+using Skyscope.Tests.Soak;
 using UiInput = Skyscope.Platform.Input.Input;
 
 namespace Skyscope.Tests.Levels;

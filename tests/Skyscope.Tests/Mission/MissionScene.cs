@@ -1,6 +1,7 @@
+using Skyscope.Content.Birds;
+using Skyscope.Content.Sounds;
 using Skyscope.Mission;
 using Skyscope.Platform.Audio;
-using Skyscope.Platform.Audio.Synth;
 using Skyscope.Platform.Physics;
 using Timer = Skyscope.Mission.Timer;
 using Skyscope.Platform.Ui;
@@ -94,13 +95,7 @@ public sealed class MissionScene
         text.Add<TextLabel>();
         text.Add<TW_Regular>();
         description.DescriptionText = text;
-        description.Sparrow = new SceneObject("Sparrow", root);
-        description.Seagull = new SceneObject("Seagull", root);
-        description.Piegon = new SceneObject("Piegon", root);
-        description.Duck = new SceneObject("Duck", root);
-        description.Eagle = new SceneObject("Eagle", root);
-        description.Owl = new SceneObject("Owl", root);
-        description.Crow = new SceneObject("Crow", root);
+        description.Pictures = [.. BirdCatalogue.All.Select(bird => new SceneObject(bird.Name, root))];
     });
 
     private static Template LevelContent(int level) => Template.Create("Level" + level, root =>

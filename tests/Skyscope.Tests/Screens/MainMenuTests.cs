@@ -1,8 +1,8 @@
 using Skyscope.Content;
+using Skyscope.Content.Art;
 using Skyscope.Platform.Ads;
 using Skyscope.Platform.Audio;
 using Skyscope.Platform.Input;
-using Skyscope.Platform.Render.Procedural;
 using Skyscope.Platform.Ui;
 using Skyscope.Screens;
 

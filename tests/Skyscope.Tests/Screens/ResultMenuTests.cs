@@ -1,9 +1,9 @@
 using Skyscope.Ads;
 using Skyscope.Content;
-using Skyscope.Platform.Ads;
+using Skyscope.Content.Sounds;
 using Skyscope.Mission;
+using Skyscope.Platform.Ads;
 using Skyscope.Platform.Audio;
-using Skyscope.Platform.Audio.Synth;
 using Skyscope.Tests.Mission;
 
 namespace Skyscope.Tests.Screens;

@@ -1,6 +1,6 @@
 using Skyscope.Content;
+using Skyscope.Content.Sounds;
 using Skyscope.Platform.Audio;
-using Skyscope.Platform.Audio.Synth;
 using Skyscope.Platform.Input;
 using Skyscope.Platform.Ui;
 using Skyscope.Tests.Ads;

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Skyscope.Ads;
 using Skyscope.Content;
+using Skyscope.Content.Sounds;
 using Skyscope.Screens;
 
 namespace Skyscope.Tests.Screens;
@@ -196,9 +197,9 @@ public class WeaponSelectionTests : ScreensTest
         Press(panel, "UnlockButton");
         Assert.Equal(clicks + 1, ClickSounds());
 
-        Assert.DoesNotContain(Platform.Audio.Audio.Voices, v => v.Clip == Platform.Audio.Synth.SoundKit.Coin);
+        Assert.DoesNotContain(Platform.Audio.Audio.Voices, v => v.Clip == Content.Sounds.SoundKit.Coin);
         Screen(panel).GiveCoins(1000);
-        Assert.Contains(Platform.Audio.Audio.Voices, v => v.Clip == Platform.Audio.Synth.SoundKit.Coin);
+        Assert.Contains(Platform.Audio.Audio.Voices, v => v.Clip == Content.Sounds.SoundKit.Coin);
 
         clicks = ClickSounds();
         Press(panel, "BackButton");

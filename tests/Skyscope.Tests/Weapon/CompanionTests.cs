@@ -1,3 +1,4 @@
+using Skyscope.Content.Sounds;
 using Skyscope.Platform.Animation;
 using Skyscope.Platform.Audio;
 using Skyscope.Platform.Maths;
@@ -110,7 +111,7 @@ public class CompanionTests : GameTest
         var emitter = shell.Add<SoundEmitter>();
         var drop = shell.Add<ShellDrop>(d =>
         {
-            d.Sounds = [Platform.Audio.Synth.SoundKit.ShellDrop];
+            d.Sounds = [Content.Sounds.SoundKit.ShellDrop];
             d.ParticleHit = dust;
         });
         GameClock.TimeScale = 0.3f;
@@ -120,7 +121,7 @@ public class CompanionTests : GameTest
         GameClock.TimeScale = 1f;
 
         Assert.True(Host.RunUntil(() => SceneObject.FindWithTag("Dust") != null, maxFrames: 120));
-        Assert.Contains(Platform.Audio.Audio.Voices, v => v.Clip == Platform.Audio.Synth.SoundKit.ShellDrop);
+        Assert.Contains(Platform.Audio.Audio.Voices, v => v.Clip == Content.Sounds.SoundKit.ShellDrop);
         Host.StepSeconds(3.1f);
         Assert.Null(SceneObject.FindWithTag("Dust"));
     }

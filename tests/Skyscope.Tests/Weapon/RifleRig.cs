@@ -1,3 +1,4 @@
+using Skyscope.Content.Sounds;
 using Skyscope.Platform.Animation;
 using Skyscope.Platform.Audio;
 using Skyscope.Platform.Physics;
@@ -136,7 +137,7 @@ public sealed class RifleRig
             g.Shell = CaseTemplate;
             g.ShellSpawn = shellPort.Node;
             g.ZoomFOVLists = [25f, 15f, 8f];
-            g.SoundGunFire = Platform.Audio.Synth.SoundKit.Gunshot;
+            g.SoundGunFire = Content.Sounds.SoundKit.Gunshot;
         });
     }
 

@@ -1,6 +1,7 @@
 using Skyscope.Content;
+using Skyscope.Content.Art;
+using Skyscope.Content.Birds;
 using Skyscope.Decor;
-using Skyscope.Platform.Render.Procedural;
 
 namespace Skyscope.Tests.Places;
 

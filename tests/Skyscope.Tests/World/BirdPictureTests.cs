@@ -1,4 +1,5 @@
 using Skyscope.Content;
+using Skyscope.Content.Birds;
 using Skyscope.Platform.Maths;
 using Skyscope.Platform.Render;
 
@@ -40,7 +41,7 @@ public class BirdPictureTests
             Assert.Equal((BirdPictures.Size, BirdPictures.Size), (picture.Width, picture.Height));
             Assert.Equal(0f, picture.GetPixel(0, 0).A);
             Assert.Equal(1f, picture.GetPixel(BirdPictures.Size / 2, 10).A, 0.01f);
-            Assert.True(BodyPixels(picture, BirdTemplates.LookOf(kind).BodyColor) > 300, $"the {kind} picture does not show its body colour");
+            Assert.True(BodyPixels(picture, BirdCatalogue.Of(kind).Look.BodyColor) > 300, $"the {kind} picture does not show its body colour");
         }
 
         Assert.NotEqual(pictures[(int)BirdKind.Seagull].Pixels, pictures[(int)BirdKind.Owl].Pixels);

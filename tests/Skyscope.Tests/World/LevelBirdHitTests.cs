@@ -1,7 +1,8 @@
 using Skyscope.Ballistics;
 using Skyscope.Content;
+using Skyscope.Content.Art;
+using Skyscope.Content.Birds;
 using Skyscope.Platform.Maths;
-using Skyscope.Platform.Render.Procedural;
 using Skyscope.Tests.Ballistics;
 
 namespace Skyscope.Tests.Places;
@@ -20,7 +21,7 @@ public class LevelBirdHitTests : BallisticsTest
         {
             if (level < 0)
             {
-                HitZoneBird.Create("Bird", BirdLook.Pigeon).Node.Position = new Vector3(0, 40, 120);
+                HitZoneBird.Create("Bird", new BirdLook()).Node.Position = new Vector3(0, 40, 120);
             }
             else
             {

@@ -1,4 +1,5 @@
 using Skyscope.Content;
+using Skyscope.Content.Birds;
 using Skyscope.Platform.Physics;
 
 namespace Skyscope.Tests.Places;

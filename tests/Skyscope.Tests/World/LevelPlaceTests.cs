@@ -14,7 +14,7 @@ public class LevelPlaceTests : GameTest
     public void A_place_has_its_sky_sun_and_solid_ground_and_the_player_stands_on_something(int scene)
     {
         LevelPlace place = null!;
-        var entry = LevelWorld.EntryOf(scene);
+        var entry = LevelWorld.EntryOf(Array.IndexOf(Constants.SceneOfLevel, scene));
         Host.Build(() =>
         {
             place = LevelPlaces.Build(scene);

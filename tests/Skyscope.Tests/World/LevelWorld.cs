@@ -1,4 +1,6 @@
 using Skyscope.Content;
+using Skyscope.Content.Birds;
+using Skyscope.Content.Levels;
 using Skyscope.Mission;
 using Skyscope.Platform.Physics;
 
@@ -7,20 +9,15 @@ namespace Skyscope.Tests.Places;
 /// <summary>A level's world as the level scene will hold it: the place, the controller's environment entry and the birds.</summary>
 public static class LevelWorld
 {
-    /// <summary>The environment entry the level controller adds in a scene, if any.</summary>
-    public static Template? EntryOf(int sceneIndex) => sceneIndex switch
-    {
-        3 => EnvironmentEntries.Farm(),
-        4 => EnvironmentEntries.LakeShore(),
-        5 or 6 => EnvironmentEntries.HarbourWaters(),
-        _ => null,
-    };
+    /// <summary>The environment entry the level controller adds for a level, if any.</summary>
+    public static Template? EntryOf(int level) =>
+        LevelCatalogue.Current.Of(level).Site.Environment is { } entry ? EnvironmentEntries.Of(entry) : null;
 
     public static PlayerSpot Build(HeadlessHost host, int level)
     {
         int scene = Constants.SceneIndexOf(level);
         var content = LevelContents.Build(level);
-        var entry = EntryOf(scene);
+        var entry = EntryOf(level);
         PlayerSpot spot = default;
         host.Build(() =>
         {

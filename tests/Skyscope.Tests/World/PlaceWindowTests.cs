@@ -47,7 +47,7 @@ public class PlaceWindowTests(TestWindow display) : IClassFixture<TestWindow>
         host.Build(() =>
         {
             var spot = LevelPlaces.Build(scene).Spot;
-            LevelWorld.EntryOf(scene)?.Instantiate();
+            LevelWorld.EntryOf(level)?.Instantiate();
             LevelContents.Build(level).Instantiate();
             var eye = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
             eye.Node.Position = spot.Eye;

@@ -1,6 +1,6 @@
 namespace Skyscope.Platform.Render.Procedural;
 
-internal static class Curves
+public static class Curves
 {
     /// <summary>0 below edge0, 1 above edge1, an S-curve between.</summary>
     public static float SmoothStep(float edge0, float edge1, float x)

@@ -7,7 +7,7 @@ namespace Skyscope.Platform.Render.Procedural;
 /// Paints smooth-edged shapes into a texture from signed distances in pixels (negative inside), laying each over
 /// what is already there. Coordinates are pixels from the top-left corner, y down, like the texture's rows.
 /// </summary>
-internal sealed class SpritePainter
+public sealed class SpritePainter
 {
     public SpritePainter(string name, int width, int height)
     {

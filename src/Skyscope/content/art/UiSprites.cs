@@ -1,8 +1,10 @@
 using System.Globalization;
 using System.Numerics;
 using Skyscope.Platform.Maths;
+using Skyscope.Platform.Render;
+using Skyscope.Platform.Render.Procedural;
 
-namespace Skyscope.Platform.Render.Procedural;
+namespace Skyscope.Content.Art;
 
 /// <summary>
 /// Generated interface pictures with soft edges and transparent surroundings: buttons, panels and icons. Icons are

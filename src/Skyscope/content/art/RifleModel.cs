@@ -1,8 +1,10 @@
 using System.Numerics;
 using Skyscope.Platform.Animation;
+using Skyscope.Platform.Render;
+using Skyscope.Platform.Render.Procedural;
 using Skyscope.Platform.Scene;
 
-namespace Skyscope.Platform.Render.Procedural;
+namespace Skyscope.Content.Art;
 
 /// <summary>
 /// Low-poly bolt-action rifles pointing along +z. The root holds a "Model" child, which the clips move (so the

@@ -1,9 +1,10 @@
 using System.Numerics;
+using Skyscope.Content.Art;
 using Skyscope.Platform.Maths;
 using Skyscope.Platform.Render;
 using Skyscope.Platform.Render.Procedural;
 
-namespace Skyscope.Content;
+namespace Skyscope.Content.Birds;
 
 /// <summary>
 /// The briefing's picture of each kind of bird: its own model with wings raised, seen from the side and a little
@@ -17,7 +18,7 @@ public static class BirdPictures
 
     public static Texture Of(BirdKind kind) => GeneratedAssets.Get($"texture:bird-picture:{kind}", () =>
     {
-        var look = BirdTemplates.LookOf(kind);
+        var look = BirdCatalogue.Of(kind).Look;
         var view = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -2.1f) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.35f);
         float raise = WingRaiseDegrees * MathX.Deg2Rad;
         var hinge = BirdModel.LeftWingHinge;

@@ -1,9 +1,11 @@
 using System.Numerics;
 using Skyscope.Platform.Animation;
 using Skyscope.Platform.Maths;
+using Skyscope.Platform.Render;
+using Skyscope.Platform.Render.Procedural;
 using Skyscope.Platform.Scene;
 
-namespace Skyscope.Platform.Render.Procedural;
+namespace Skyscope.Content.Art;
 
 /// <summary>
 /// Low-poly birds with hinged wings. A bird is a root object facing +z, scaled by its size, with a "Body" child and

@@ -1,4 +1,4 @@
-namespace Skyscope.Content;
+namespace Skyscope.Content.Birds;
 
 /// <summary>The kinds of bird in the missions, named as the briefing's pictures are.</summary>
 public enum BirdKind

@@ -1,6 +1,6 @@
 using Skyscope.Platform.Maths;
 
-namespace Skyscope.Platform.Render.Procedural;
+namespace Skyscope.Content.Art;
 
 /// <summary>Colours and proportions of a generated rifle.</summary>
 public sealed record RifleLook

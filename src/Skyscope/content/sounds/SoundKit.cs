@@ -1,4 +1,7 @@
-namespace Skyscope.Platform.Audio.Synth;
+using Skyscope.Platform.Audio;
+using Skyscope.Platform.Audio.Synth;
+
+namespace Skyscope.Content.Sounds;
 
 /// <summary>
 /// The game's sounds, synthesised on first use and shared. Each is kept soft at the top end (filtered noise,

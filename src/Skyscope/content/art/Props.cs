@@ -1,7 +1,9 @@
 using System.Numerics;
 using Skyscope.Platform.Maths;
+using Skyscope.Platform.Render;
+using Skyscope.Platform.Render.Procedural;
 
-namespace Skyscope.Platform.Render.Procedural;
+namespace Skyscope.Content.Art;
 
 /// <summary>Small low-poly props standing on their origin: fences, haystacks, a jetty, reeds, buoys and cairns.</summary>
 public static class Props

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Skyscope.Platform.Maths;
+using Skyscope.Platform.Render;
+using Skyscope.Platform.Render.Procedural;
 
-namespace Skyscope.Platform.Render.Procedural;
+namespace Skyscope.Content.Art;
 
 /// <summary>
 /// Low-poly buildings standing on their origin with their fronts towards +z: cottages, a barn, a silo, a log cabin,

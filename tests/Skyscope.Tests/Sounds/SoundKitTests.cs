@@ -1,9 +1,7 @@
+using Skyscope.Content.Sounds;
 using Skyscope.Platform.Audio;
-using Skyscope.Platform.Audio.Synth;
 
-namespace Skyscope.Platform.Tests.Audio;
-
-using Audio = Skyscope.Platform.Audio.Audio;
+namespace Skyscope.Tests.Sounds;
 
 public class SoundKitTests
 {

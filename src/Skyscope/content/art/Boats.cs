@@ -1,7 +1,9 @@
 using System.Numerics;
 using Skyscope.Platform.Maths;
+using Skyscope.Platform.Render;
+using Skyscope.Platform.Render.Procedural;
 
-namespace Skyscope.Platform.Render.Procedural;
+namespace Skyscope.Content.Art;
 
 /// <summary>
 /// Low-poly boats floating with their waterline at the origin and their bows towards +z: a rowing boat, a fishing
