@@ -48,6 +48,9 @@ public sealed class LocalAdNetwork : WorldSystem, IAdNetwork, IInputOverlay
 
         AppEvents.FocusChanged += OnWindowStateChanged;
         AppEvents.MinimizedChanged += OnWindowStateChanged;
+
+        // Presses on the ads arrive through the input system, which a world without other input would not have.
+        _ = world.GetOrAddSystem(() => new InputSystem());
     }
 
     protected internal override void Shutdown()
