@@ -1,6 +1,10 @@
 using Skyscope.Bench;
 using Skyscope.Bench.Figures;
 using Skyscope.Bench.Probes;
+using Skyscope.RaylibBackEnd.Net;
+
+// Figures decode pictures without a window host, which is what installs the decoder in the game.
+RaylibPictureDecoder.Install();
 
 if (args is [StartupProbe.Argument])
 {

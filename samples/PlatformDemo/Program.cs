@@ -1,8 +1,8 @@
 using System.Globalization;
 using PlatformDemo;
 using Skyscope.Platform;
-using Skyscope.Platform.Host;
 using Skyscope.Platform.Scene;
+using Skyscope.RaylibBackEnd.Host;
 
 // The platform on its own with the game's birds: a landscape, birds and a picture-in-picture camera in a window.
 // Options: --frames N (close after N frames), --screenshot PATH (save the last frame), --no-msaa.

@@ -1,7 +1,7 @@
 using Skyscope.Content;
-using Skyscope.Platform.Host;
 using Skyscope.Platform.Scene;
 using Skyscope.Platform.Storage;
+using Skyscope.RaylibBackEnd.Host;
 
 namespace Skyscope;
 

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using Raylib_cs;
+using Skyscope.RaylibBackEnd.Host;
 
 namespace Skyscope.TestSupport;
 
@@ -92,6 +93,9 @@ public sealed class TestWindow
             Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
             Raylib.InitWindow(Width, Height, "skyscope test");
             Raylib.SetExitKey(KeyboardKey.Null);
+
+            // Headless worlds drawn here find the window, its devices and its painters as a window host's would.
+            RaylibWindowBackEnd.Install();
             return 0;
         });
         return thread;

@@ -10,6 +10,7 @@ using Skyscope.Platform.Render;
 using Skyscope.Platform.Render.Procedural;
 using Skyscope.Platform.Scene;
 using Skyscope.Platform.Time;
+using Skyscope.RaylibBackEnd.Render;
 using PlatformMesh = Skyscope.Platform.Render.Mesh;
 
 namespace Skyscope.Bench.Figures;

@@ -1,8 +1,7 @@
 using System.Globalization;
-using Raylib_cs;
+using System.Numerics;
 using Skyscope.Platform.Host;
 using Skyscope.Platform.Input;
-using MouseButton = Raylib_cs.MouseButton;
 using Skyscope.Platform.Scene;
 using Skyscope.Platform.Storage;
 using Skyscope.Platform.Time;
@@ -13,9 +12,10 @@ namespace Skyscope.Platform.Ads;
 /// An ad network on this machine: it serves our own house ads with a fill rate, latency and failure per format,
 /// answers on thread-pool threads as a real network does, and draws what it shows in the overlay pass: banners at
 /// the top, full-screen ads with a close control, the rewarded ad counting down before it grants its reward.
+/// Clicks on what it shows come through the platform's input, ahead of the UI and the game beneath.
 /// While the app is in the background the main-loop work it is handed waits, as a phone's main loop would.
 /// </summary>
-public sealed class LocalAdNetwork : WorldSystem, IAdNetwork, IGameInputBlocker
+public sealed class LocalAdNetwork : WorldSystem, IAdNetwork, IInputOverlay
 {
     public const float DefaultRewardCountdownSeconds = 5f;
 
@@ -48,6 +48,9 @@ public sealed class LocalAdNetwork : WorldSystem, IAdNetwork, IGameInputBlocker
 
         AppEvents.FocusChanged += OnWindowStateChanged;
         AppEvents.MinimizedChanged += OnWindowStateChanged;
+
+        // Presses on the ads arrive through the input system, which a world without other input would not have.
+        _ = world.GetOrAddSystem(() => new InputSystem());
     }
 
     protected internal override void Shutdown()
@@ -63,6 +66,38 @@ public sealed class LocalAdNetwork : WorldSystem, IAdNetwork, IGameInputBlocker
 
     /// <summary>While a full-screen ad is up, the game and its menus read idle input; only the ad's own control works.</summary>
     public bool BlocksGameInput => OnScreen != null;
+
+    /// <summary>
+    /// A full-screen ad takes every press: its close control closes it, anywhere else is a click on the ad. A shown
+    /// banner takes a press on its rectangle.
+    /// </summary>
+    public bool TakePress(Vector2 screenPoint)
+    {
+        var point = new Vector2(screenPoint.X, Screen.Height - screenPoint.Y);
+        if (OnScreen != null)
+        {
+            if (HouseAdLayout.CloseControl().Contains(point))
+            {
+                CloseOnScreenAd();
+            }
+            else
+            {
+                ClickOnScreenAd();
+            }
+
+            return true;
+        }
+
+        foreach (var banner in Banners)
+        {
+            if (banner.IsOnScreen && HouseAdLayout.BannerArea(banner.Size, banner.Position).Contains(point))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     /// <summary>Seconds a rewarded ad stays up before it grants its reward.</summary>
     public float RewardCountdownSeconds { get; set; } = DefaultRewardCountdownSeconds;
@@ -389,16 +424,17 @@ public sealed class LocalAdNetwork : WorldSystem, IAdNetwork, IGameInputBlocker
 
     protected internal override void Draw(DrawPass pass)
     {
-        if (pass != DrawPass.Overlay)
+        if (pass != DrawPass.Overlay || BackEnd.OpenWindow is not { } window)
         {
             return;
         }
 
+        var painter = window.AdPainter;
         foreach (var banner in Banners)
         {
             if (banner.IsOnScreen)
             {
-                HouseAdPainter.DrawBanner(banner);
+                painter.DrawBanner(banner);
             }
         }
 
@@ -417,18 +453,7 @@ public sealed class LocalAdNetwork : WorldSystem, IAdNetwork, IGameInputBlocker
             return;
         }
 
-        HouseAdPainter.DrawFullScreen(ad, secondsLeft, granted);
-        if (Raylib.IsWindowReady() && Raylib.IsMouseButtonPressed(MouseButton.Left))
-        {
-            if (Raylib.CheckCollisionPointRec(Raylib.GetMousePosition(), HouseAdPainter.CloseControl()))
-            {
-                CloseOnScreenAd();
-            }
-            else
-            {
-                ClickOnScreenAd();
-            }
-        }
+        painter.DrawFullScreen(ad, secondsLeft, granted);
     }
 
     private static AdValue PaidValue(AdFormat format) => format switch

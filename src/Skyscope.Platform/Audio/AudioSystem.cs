@@ -1,4 +1,4 @@
-using Raylib_cs;
+using Skyscope.Platform.Host;
 using Skyscope.Platform.Scene;
 using Skyscope.Platform.Time;
 
@@ -13,7 +13,7 @@ internal sealed class AudioSystem : WorldSystem
     private readonly List<Voice> _voices = [];
     private float _masterVolume = 1f;
     private Listener? _listener;
-    private AudioOutput? _output;
+    private ISoundOutput? _output;
     private bool _outputTried;
 
     /// <summary>The voices still playing; ones that ended or were stopped are let go on reading.</summary>
@@ -86,12 +86,12 @@ internal sealed class AudioSystem : WorldSystem
     // The device belongs to the windowed game only: tests and the benchmark stay off the sound hardware.
     private void OpenOutputOnceWindowExists()
     {
-        if (_outputTried || !Raylib.IsWindowReady())
+        if (_outputTried || BackEnd.OpenWindow is not { } window)
         {
             return;
         }
 
         _outputTried = true;
-        _output = AudioOutput.TryOpen();
+        _output = window.OpenSoundOutput();
     }
 }

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Raylib_cs;
+using Skyscope.Platform.Host;
 using Skyscope.Platform.Scene;
 using Skyscope.Platform.Time;
 
@@ -18,8 +18,9 @@ internal sealed class InputSystem : WorldSystem
     private readonly InputFrame _previous = new();
     private readonly HashSet<string> _reportedNames = [];
     private IInputSource? _source;
-    private DeviceInput? _device;
+    private IInputSource? _device;
     private int _sampledFrame = -1;
+    private bool _pointerHeldBefore;
     private float _horizontal;
     private float _vertical;
     private bool _touchActive;
@@ -36,6 +37,9 @@ internal sealed class InputSystem : WorldSystem
     public bool PointerCapturedByUi { get; set; }
 
     public bool PointerOverUi { get; set; }
+
+    /// <summary>An overlay took the press under the pointer: neither the UI nor the game sees it until it is released.</summary>
+    public bool PointerTakenByOverlay { get; private set; }
 
     /// <summary>The UI scrolled with this frame's wheel turn.</summary>
     public bool WheelUsedByUi { get; set; }
@@ -70,6 +74,7 @@ internal sealed class InputSystem : WorldSystem
         var source = ActiveSource();
         source?.SetPointer(PointerLocked, PointerVisible);
         source?.Sample(_current);
+        OfferPressToOverlays();
         if (BlockedByOverlay())
         {
             _current.Clear();
@@ -79,6 +84,12 @@ internal sealed class InputSystem : WorldSystem
         if (!_current.MouseButtons[(int)MouseButton.Left] && !_previous.MouseButtons[(int)MouseButton.Left])
         {
             PointerCapturedByUi = false;
+        }
+
+        // Hidden from the game as a press the UI takes is; the UI itself leaves a press the overlay took alone.
+        if (PointerTakenByOverlay)
+        {
+            PointerCapturedByUi = true;
         }
 
         UpdateMovementAxes();
@@ -96,11 +107,41 @@ internal sealed class InputSystem : WorldSystem
 
     protected internal override void BeforeFrame() => EnsureSampled();
 
+    /// <summary>
+    /// Offers a new press to the overlays before anything else reads the frame, so a click on an ad never reaches
+    /// the button or the rifle under it, even after the ad it closed has gone.
+    /// </summary>
+    private void OfferPressToOverlays()
+    {
+        bool held = _current.MouseButtons[(int)MouseButton.Left];
+        bool began = held && !_pointerHeldBefore;
+        _pointerHeldBefore = held;
+        if (!held)
+        {
+            PointerTakenByOverlay = false;
+            return;
+        }
+
+        if (!began)
+        {
+            return;
+        }
+
+        foreach (var system in World.Current.Systems)
+        {
+            if (system is IInputOverlay overlay && overlay.TakePress(_current.MousePosition))
+            {
+                PointerTakenByOverlay = true;
+                return;
+            }
+        }
+    }
+
     private static bool BlockedByOverlay()
     {
         foreach (var system in World.Current.Systems)
         {
-            if (system is IGameInputBlocker { BlocksGameInput: true })
+            if (system is IInputOverlay { BlocksGameInput: true })
             {
                 return true;
             }
@@ -117,12 +158,12 @@ internal sealed class InputSystem : WorldSystem
         }
 
         // The real devices exist only while a window is open; headless runs read as idle.
-        if (!Raylib.IsWindowReady())
+        if (BackEnd.OpenWindow is not { } window)
         {
             return null;
         }
 
-        return _device ??= new DeviceInput();
+        return _device ??= window.CreateDevices();
     }
 
     private void UpdateMovementAxes()

@@ -1,22 +1,20 @@
-using Raylib_cs;
 using Skyscope.Platform.Render;
 
 namespace Skyscope.Platform.Net;
 
 /// <summary>
-/// Turns PNG or JPEG bytes into a <see cref="Texture"/> with raylib's CPU image loader, which needs no window.
-/// The declared size is checked first, and a PNG's data is unpacked with a stop at that size, so a small file
-/// that unpacks into a gigantic picture is never decoded.
+/// Turns PNG or JPEG bytes into a <see cref="Texture"/> with the picture decoder the back end installs. The
+/// declared size is checked first, and a PNG's data is unpacked with a stop at that size, so a small file that
+/// unpacks into a gigantic picture is never decoded.
 /// </summary>
 public static class ImageDecoder
 {
     public const int DefaultMaxSide = 4096;
 
-    // The decoder is reached from worker threads; one picture at a time keeps the native side simple.
-    private static readonly Lock DecodeGate = new();
+    private static volatile IPictureDecoder? _pictures;
 
     /// <summary>The picture as RGBA pixels, or null with the reason it was refused.</summary>
-    public static unsafe Texture? Decode(byte[] data, string name, out string error, int maxSide = DefaultMaxSide)
+    public static Texture? Decode(byte[] data, string name, out string error, int maxSide = DefaultMaxSide)
     {
         if (!ImageHeader.TryRead(data, out var header))
         {
@@ -35,30 +33,22 @@ public static class ImageDecoder
             return null;
         }
 
-        lock (DecodeGate)
+        if (_pictures is not { } pictures)
         {
-            var image = Raylib.LoadImageFromMemory(header.FileType, data);
-            try
-            {
-                if (image.Data == null || image.Width != header.Width || image.Height != header.Height)
-                {
-                    error = "The image data does not decode.";
-                    return null;
-                }
-
-                Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-                var pixels = new byte[image.Width * image.Height * 4];
-                new ReadOnlySpan<byte>(image.Data, pixels.Length).CopyTo(pixels);
-                error = "";
-                return new Texture(name, image.Width, image.Height, pixels);
-            }
-            finally
-            {
-                if (image.Data != null)
-                {
-                    Raylib.UnloadImage(image);
-                }
-            }
+            error = "No picture decoder is installed in this run.";
+            return null;
         }
+
+        var pixels = pictures.DecodeRgba(data, header);
+        if (pixels == null)
+        {
+            error = "The image data does not decode.";
+            return null;
+        }
+
+        error = "";
+        return new Texture(name, (int)header.Width, (int)header.Height, pixels);
     }
+
+    internal static void Install(IPictureDecoder pictures) => _pictures = pictures;
 }

@@ -35,7 +35,7 @@ public sealed class MeshRenderer : Renderer
         return true;
     }
 
-    internal override void Draw(SceneDrawer drawer, Camera camera)
+    internal override void Draw(ISceneDrawer drawer, Camera camera)
     {
         if (Mesh != null)
         {

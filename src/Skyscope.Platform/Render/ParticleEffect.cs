@@ -173,7 +173,7 @@ public sealed class ParticleEffect : Renderer
         return _particles.Count > 0;
     }
 
-    internal override void Draw(SceneDrawer drawer, Camera camera) => drawer.DrawParticles(this, camera);
+    internal override void Draw(ISceneDrawer drawer, Camera camera) => drawer.DrawParticles(this, camera);
 
     private void UpdateBounds()
     {

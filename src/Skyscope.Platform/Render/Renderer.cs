@@ -22,7 +22,7 @@ public abstract class Renderer : Behaviour
     /// <summary>Drawn after every opaque renderer, far ones first.</summary>
     internal abstract bool IsTransparent { get; }
 
-    internal abstract void Draw(SceneDrawer drawer, Camera camera);
+    internal abstract void Draw(ISceneDrawer drawer, Camera camera);
 
     protected internal sealed override void OnEnabled() => SceneRenderer.Of(Owner.World!).Add(this);
 

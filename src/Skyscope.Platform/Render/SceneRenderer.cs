@@ -1,3 +1,4 @@
+using Skyscope.Platform.Host;
 using Skyscope.Platform.Scene;
 
 namespace Skyscope.Platform.Render;
@@ -5,7 +6,7 @@ namespace Skyscope.Platform.Render;
 /// <summary>
 /// The world's drawing state: which cameras, renderers, lights and sky are live. At the end of every frame it marks
 /// what some camera sees (so animation can skip unseen objects, headless too); the window host's scene pass
-/// hands the frame to a <see cref="SceneDrawer"/>, which owns everything on the GPU.
+/// hands the frame to the window back end's scene drawer, which owns everything on the GPU.
 /// </summary>
 internal sealed class SceneRenderer : WorldSystem
 {
@@ -14,7 +15,7 @@ internal sealed class SceneRenderer : WorldSystem
     private readonly List<Renderer> _renderers = [];
     private readonly List<Light> _lights = [];
     private readonly List<Sky> _skies = [];
-    private SceneDrawer? _drawer;
+    private ISceneDrawer? _drawer;
     private int _enableCount;
     private bool _drawOrderDirty = true;
 
@@ -120,10 +121,9 @@ internal sealed class SceneRenderer : WorldSystem
 
     protected internal override void Draw(DrawPass pass)
     {
-        if (pass == DrawPass.Scene)
+        if (pass == DrawPass.Scene && (_drawer ??= BackEnd.OpenWindow?.CreateSceneDrawer()) is { } drawer)
         {
-            _drawer ??= new SceneDrawer();
-            _drawer.DrawFrame(this);
+            drawer.DrawFrame(this);
         }
     }
 

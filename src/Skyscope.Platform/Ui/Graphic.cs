@@ -19,5 +19,5 @@ public abstract class Graphic : Behaviour
 
     internal Rgba DrawColor => new(Color.R * Tint.R, Color.G * Tint.G, Color.B * Tint.B, Color.A * Tint.A);
 
-    internal abstract void Draw(UiPainter painter, UiPlacement placement);
+    internal abstract void Draw(IUiPainter painter, UiPlacement placement);
 }

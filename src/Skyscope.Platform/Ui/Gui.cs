@@ -1,4 +1,4 @@
-using Raylib_cs;
+using Skyscope.Platform.Host;
 using Skyscope.Platform.Maths;
 using Skyscope.Platform.Render;
 using Skyscope.Platform.Time;
@@ -17,7 +17,7 @@ public static class Gui
 
     private static readonly List<GuiCommand> Recorded = [];
     private static int _recordedFrame = -1;
-    private static UiPainter? _painter;
+    private static IUiPainter? _painter;
 
     /// <summary>Multiplies the colour of everything drawn, alpha included.</summary>
     public static Rgba Color { get; set; } = Rgba.White;
@@ -55,30 +55,28 @@ public static class Gui
         }
 
         Record(new GuiCommand(GuiCommandKind.Texture, rect, null, texture, Color, 0));
-        if (Raylib.IsWindowReady())
-        {
-            Painter.DrawScreenTexture(texture, ToRaylib(rect), Color);
-        }
+        PainterIfWindow()?.DrawScreenTexture(texture, rect, Color);
     }
 
-    private static UiPainter Painter => _painter ??= new UiPainter();
+    /// <summary>The painter while a window is open; made on first use, as the window's thread is the one drawing.</summary>
+    private static IUiPainter? PainterIfWindow() => BackEnd.OpenWindow is { } window ? _painter ??= window.CreateUiPainter() : null;
 
     private static void DrawTextBox(GuiCommandKind kind, ScreenRect rect, string text, GuiStyle style)
     {
         var textColor = Multiply(style.TextColor, Color);
         Record(new GuiCommand(kind, rect, text, null, textColor, style.FontSize));
-        if (!Raylib.IsWindowReady())
+        if (PainterIfWindow() is not { } painter)
         {
             return;
         }
 
         if (style.Background.A > 0f)
         {
-            Painter.DrawScreenRect(ToRaylib(rect), Multiply(style.Background, Color), style.CornerRadius);
+            painter.DrawScreenRect(rect, Multiply(style.Background, Color), style.CornerRadius);
         }
 
-        var inner = new Rectangle(rect.X + style.Padding, rect.Y + style.Padding, rect.Width - (2f * style.Padding), rect.Height - (2f * style.Padding));
-        Painter.DrawScreenText(text ?? "", inner, new TextStyle(style.FontSize, style.Bold, style.Alignment, style.Wrap, 1.15f), textColor);
+        var inner = new ScreenRect(rect.X + style.Padding, rect.Y + style.Padding, rect.Width - (2f * style.Padding), rect.Height - (2f * style.Padding));
+        painter.DrawScreenText(text ?? "", inner, new TextStyle(style.FontSize, style.Bold, style.Alignment, style.Wrap, 1.15f), textColor);
     }
 
     private static void Record(GuiCommand command)
@@ -100,6 +98,4 @@ public static class Gui
     }
 
     private static Rgba Multiply(Rgba a, Rgba b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
-
-    private static Rectangle ToRaylib(ScreenRect r) => new(r.X, r.Y, r.Width, r.Height);
 }

@@ -18,5 +18,5 @@ public sealed class ImageView : Graphic
     /// <summary>Corner radius in canvas units for a sprite-less panel.</summary>
     public float CornerRadius;
 
-    internal override void Draw(UiPainter painter, UiPlacement placement) => painter.DrawImage(this, placement);
+    internal override void Draw(IUiPainter painter, UiPlacement placement) => painter.DrawImage(this, placement);
 }

@@ -10,5 +10,5 @@ public sealed class RawImageView : Graphic
     /// <summary>The part of the texture shown, in 0..1 texture coordinates from the top left.</summary>
     public UvRect Uv = new(0, 0, 1, 1);
 
-    internal override void Draw(UiPainter painter, UiPlacement placement) => painter.DrawRawImage(this, placement);
+    internal override void Draw(IUiPainter painter, UiPlacement placement) => painter.DrawRawImage(this, placement);
 }

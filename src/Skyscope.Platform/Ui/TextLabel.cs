@@ -39,5 +39,5 @@ public sealed class TextLabel : Graphic
         RaycastTarget = false;
     }
 
-    internal override void Draw(UiPainter painter, UiPlacement placement) => painter.DrawLabel(this, placement);
+    internal override void Draw(IUiPainter painter, UiPlacement placement) => painter.DrawLabel(this, placement);
 }

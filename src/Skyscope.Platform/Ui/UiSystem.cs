@@ -1,5 +1,4 @@
 using System.Numerics;
-using RaylibApi = Raylib_cs.Raylib;
 using Skyscope.Platform.Host;
 using Skyscope.Platform.Input;
 using Skyscope.Platform.Scene;
@@ -26,7 +25,7 @@ internal sealed class UiSystem : WorldSystem
     private bool _pressHeld;
     private Vector2 _pressScreen;
     private Vector2 _lastScreen;
-    private UiPainter? _painter;
+    private IUiPainter? _painter;
 
     /// <summary>
     /// The world's UI system. The input system comes first: the UI reads this frame's input before it routes the
@@ -82,13 +81,13 @@ internal sealed class UiSystem : WorldSystem
 
     protected internal override void Draw(DrawPass pass)
     {
-        if (pass != DrawPass.Interface || !RaylibApi.IsWindowReady())
+        if (pass != DrawPass.Interface || BackEnd.OpenWindow is not { } window)
         {
             return;
         }
 
         LayOutAll();
-        _painter ??= new UiPainter();
+        _painter ??= window.CreateUiPainter();
         _painter.BeginFrame(Screen.Height);
         foreach (var item in _items)
         {
@@ -104,10 +103,7 @@ internal sealed class UiSystem : WorldSystem
 
     protected internal override void Shutdown()
     {
-        if (RaylibApi.IsWindowReady())
-        {
-            UiFonts.ReleaseAll();
-        }
+        BackEnd.OpenWindow?.ReleaseFonts();
     }
 
     /// <summary>
@@ -204,7 +200,7 @@ internal sealed class UiSystem : WorldSystem
     {
         var frame = input.Current;
         var screenPoint = frame.MousePosition;
-        bool held = frame.MouseButtons[(int)MouseButton.Left];
+        bool held = frame.MouseButtons[(int)MouseButton.Left] && !input.PointerTakenByOverlay;
         bool wasHeld = input.Previous.MouseButtons[(int)MouseButton.Left];
         var hit = HitTest(screenPoint, out var hitCanvas);
         input.PointerOverUi = hit.Caught;

@@ -1,5 +1,5 @@
 using Skyscope.Content;
-using Skyscope.Platform.Render;
+using Skyscope.RaylibBackEnd.Render;
 using Skyscope.TestSupport;
 
 namespace Skyscope.Tests.Soak;

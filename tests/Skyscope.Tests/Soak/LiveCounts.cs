@@ -47,8 +47,8 @@ public sealed record LiveCounts(
             Platform.Tween.Tweens.Running.Count,
             ads?.Banners.Count ?? 0,
             Platform.Render.Procedural.GeneratedAssets.Count,
-            Platform.Render.GpuTextures.Count,
-            Platform.Render.GpuMeshes.Count,
+            RaylibBackEnd.Render.GpuTextures.Count,
+            RaylibBackEnd.Render.GpuMeshes.Count,
             SettledHeapBytes());
     }
 

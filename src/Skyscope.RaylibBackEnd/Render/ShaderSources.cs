@@ -1,11 +1,11 @@
-namespace Skyscope.Platform.Render;
+namespace Skyscope.RaylibBackEnd.Render;
 
 /// <summary>
-/// The GLSL 330 programs the scene is drawn with. Public so a tool can draw our meshes exactly as the game does
-/// (the benchmark's bare loop). Lighting and fog work in our world axes; raylib fills mvp, matModel, matNormal,
+/// The GLSL 330 programs the scene is drawn with; the benchmark's bare loop draws our meshes with them exactly as
+/// the game does. Lighting and fog work in our world axes; raylib fills mvp, matModel, matNormal,
 /// colDiffuse and texture0.
 /// </summary>
-public static class ShaderSources
+internal static class ShaderSources
 {
     public const string LitVertex = """
         #version 330

@@ -2,16 +2,18 @@ using System.Numerics;
 using Raylib_cs;
 using Skyscope.Platform.Maths;
 using Skyscope.Platform.Render;
+using Skyscope.Platform.Ui;
+using Skyscope.RaylibBackEnd.Render;
 using RaylibColor = Raylib_cs.Color;
 
-namespace Skyscope.Platform.Ui;
+namespace Skyscope.RaylibBackEnd.Ui;
 
 /// <summary>
 /// Draws UI with raylib, window thread only. Each element is drawn in its own space, y downwards from its pivot,
 /// under a matrix that carries its canvas placement (scale, rotation) and the canvas's scale to the screen; text
 /// picks the font atlas for the size it ends up on screen.
 /// </summary>
-internal sealed class UiPainter
+internal sealed class UiPainter : IUiPainter
 {
     private const int RadialSegments = 48;
 
@@ -110,11 +112,12 @@ internal sealed class UiPainter
     }
 
     /// <summary>Text in screen pixels (the immediate-mode GUI), rect given y downwards from the top left.</summary>
-    public void DrawScreenText(string text, Rectangle rect, TextStyle style, Rgba color) =>
-        DrawText(text, rect, style, 1f, color, Rgba.Clear, Vector2.Zero, Rgba.Clear, 0f);
+    public void DrawScreenText(string text, ScreenRect rect, TextStyle style, Rgba color) =>
+        DrawText(text, ToRaylib(rect), style, 1f, color, Rgba.Clear, Vector2.Zero, Rgba.Clear, 0f);
 
-    public void DrawScreenRect(Rectangle rect, Rgba color, float cornerRadius)
+    public void DrawScreenRect(ScreenRect screenRect, Rgba color, float cornerRadius)
     {
+        var rect = ToRaylib(screenRect);
         if (cornerRadius > 0f)
         {
             float roundness = Math.Clamp(2f * cornerRadius / MathF.Max(1e-3f, MathF.Min(rect.Width, rect.Height)), 0f, 1f);
@@ -126,10 +129,10 @@ internal sealed class UiPainter
         }
     }
 
-    public void DrawScreenTexture(Texture texture, Rectangle rect, Rgba color)
+    public void DrawScreenTexture(Texture texture, ScreenRect rect, Rgba color)
     {
         var handle = GpuTextures.Get(texture);
-        Raylib.DrawTexturePro(handle, new Rectangle(0, 0, handle.Width, handle.Height), rect, Vector2.Zero, 0f, ToRaylib(color));
+        Raylib.DrawTexturePro(handle, new Rectangle(0, 0, handle.Width, handle.Height), ToRaylib(rect), Vector2.Zero, 0f, ToRaylib(color));
     }
 
     private void DrawText(string text, Rectangle rect, TextStyle style, float pixelsPerUnit, Rgba color, Rgba shadowColor, Vector2 shadowOffset, Rgba outlineColor, float outlineWidth)
@@ -256,6 +259,8 @@ internal sealed class UiPainter
             Raylib.BeginScissorMode(s.X, s.Y, s.Width, s.Height);
         }
     }
+
+    private static Rectangle ToRaylib(ScreenRect r) => new(r.X, r.Y, r.Width, r.Height);
 
     private static RaylibColor ToRaylib(Rgba c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
 

@@ -1,45 +1,30 @@
 using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
+using Skyscope.Platform.Ads;
 using Skyscope.Platform.Host;
 using Skyscope.Platform.Maths;
 using Skyscope.Platform.Ui;
+using Skyscope.RaylibBackEnd.Ui;
 
-namespace Skyscope.Platform.Ads;
+namespace Skyscope.RaylibBackEnd.Ads;
 
 /// <summary>Paints the local ad network's house ads with raylib shapes and the interface font, sized for the current screen.</summary>
-internal static class HouseAdPainter
+internal sealed class HouseAdPainter : IAdPainter
 {
     private static readonly Color Ink = new(255, 250, 240, 255);
     private static readonly Color Shade = new(0, 0, 0, 150);
 
-    /// <summary>Sizes are authored for a 720-pixel-high screen.</summary>
-    private static float Scale => Screen.Height / 720f;
+    private static float Scale => HouseAdLayout.Scale;
 
-    public static Rectangle BannerArea(AdSize size, AdPosition position)
-    {
-        float width = size.Width * Scale;
-        float height = size.Height * Scale;
-        float x = position == AdPosition.TopRight ? Screen.Width - width : (Screen.Width - width) / 2f;
-        return new Rectangle(x, 0f, width, height);
-    }
-
-    /// <summary>The close control of a full-screen ad, in the top-right corner.</summary>
-    public static Rectangle CloseControl()
-    {
-        float side = 56f * Scale;
-        float margin = 16f * Scale;
-        return new Rectangle(Screen.Width - margin - side, margin, side, side);
-    }
-
-    public static void DrawBanner(LocalBannerView banner)
+    public void DrawBanner(LocalBannerView banner)
     {
         if (banner.Creative is not { } creative)
         {
             return;
         }
 
-        var area = BannerArea(banner.Size, banner.Position);
+        var area = ToRaylib(HouseAdLayout.BannerArea(banner.Size, banner.Position));
         Raylib.DrawRectangleRec(area, ToColor(creative.Colour));
         Raylib.DrawRectangleLinesEx(area, MathF.Max(1f, 2f * Scale), Ink);
         int titleSize = Pixels(banner.Format == AdFormat.MediumRectangle ? 30 : 22);
@@ -56,7 +41,7 @@ internal static class HouseAdPainter
         DrawBadge(area.X + (4f * Scale), area.Y + (4f * Scale));
     }
 
-    public static void DrawFullScreen(LocalFullScreenAd ad, float rewardSecondsLeft, bool rewardGranted)
+    public void DrawFullScreen(LocalFullScreenAd ad, float rewardSecondsLeft, bool rewardGranted)
     {
         var colour = ad.Creative.Colour;
         Raylib.DrawRectangle(0, 0, Screen.Width, Screen.Height, ToColor(colour.Scale(0.55f)));
@@ -78,14 +63,14 @@ internal static class HouseAdPainter
                 ? "Reward granted"
                 : string.Create(CultureInfo.InvariantCulture, $"Reward in {MathF.Ceiling(rewardSecondsLeft):0} s");
             int size = Pixels(26);
-            var close = CloseControl();
+            var close = HouseAdLayout.CloseControl();
             DrawText(status, (int)(close.X - MeasureText(status, size) - (16f * Scale)), (int)(close.Y + ((close.Height - size) / 2f)), size, Ink);
         }
     }
 
     private static void DrawCloseControl()
     {
-        var close = CloseControl();
+        var close = HouseAdLayout.CloseControl();
         var centre = new Vector2(close.X + (close.Width / 2f), close.Y + (close.Height / 2f));
         Raylib.DrawCircleV(centre, close.Width / 2f, Shade);
         Raylib.DrawCircleLinesV(centre, close.Width / 2f, Ink);
@@ -131,6 +116,8 @@ internal static class HouseAdPainter
             DrawCentred(line, area.X + (area.Width / 2f), y, size);
         }
     }
+
+    private static Rectangle ToRaylib(ScreenRect r) => new(r.X, r.Y, r.Width, r.Height);
 
     private static int Pixels(float size) => Math.Max(1, (int)MathF.Round(size * Scale));
 

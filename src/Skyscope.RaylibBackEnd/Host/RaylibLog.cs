@@ -2,7 +2,7 @@ using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 
-namespace Skyscope.Platform.Host;
+namespace Skyscope.RaylibBackEnd.Host;
 
 /// <summary>Routes raylib's warnings and errors into our log, so shader and driver failures are on record.</summary>
 internal static unsafe class RaylibLog

@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
-namespace Skyscope.Platform.Host;
+namespace Skyscope.RaylibBackEnd.Host;
 
 /// <summary>
 /// Counts the X errors a few requests raise instead of letting Xlib's default handler end the process, which it

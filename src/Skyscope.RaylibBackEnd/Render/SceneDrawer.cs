@@ -2,15 +2,18 @@ using System.Numerics;
 using Raylib_cs;
 using Skyscope.Platform.Host;
 using Skyscope.Platform.Maths;
+using Skyscope.Platform.Render;
 using Skyscope.Platform.Render.Procedural;
+using Material = Skyscope.Platform.Render.Material;
+using Mesh = Skyscope.Platform.Render.Mesh;
 
-namespace Skyscope.Platform.Render;
+namespace Skyscope.RaylibBackEnd.Render;
 
 /// <summary>
 /// Draws the scene's cameras with raylib, in depth order, each into its viewport: clear, sky, opaque renderers,
 /// then transparent ones far to near. Owns the shaders; made on the first scene pass, so only with a window.
 /// </summary>
-internal sealed class SceneDrawer : IDisposable
+internal sealed class SceneDrawer : ISceneDrawer
 {
     private readonly List<Renderer> _opaque = [];
     private readonly List<(Renderer Renderer, float Distance)> _transparent = [];

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Raylib_cs;
 
-namespace Skyscope.Platform.Host;
+namespace Skyscope.RaylibBackEnd.Host;
 
 /// <summary>Saves what has been drawn so far this frame as a PNG; call between drawing and the end of the frame.</summary>
 internal static class ScreenCapture

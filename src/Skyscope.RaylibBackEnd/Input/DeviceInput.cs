@@ -1,7 +1,9 @@
 using System.Numerics;
 using Raylib_cs;
+using Skyscope.Platform.Input;
+using Key = Skyscope.Platform.Input.Key;
 
-namespace Skyscope.Platform.Input;
+namespace Skyscope.RaylibBackEnd.Input;
 
 /// <summary>The real keyboard and mouse of the open window (raylib); use only on the window's thread.</summary>
 internal sealed class DeviceInput : IInputSource

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Skyscope.Platform.Render;
+namespace Skyscope.RaylibBackEnd.Render;
 
 /// <summary>
 /// The one place where our axes meet raylib's. Our world is left-handed (+x right, +y up, +z forward); raylib's

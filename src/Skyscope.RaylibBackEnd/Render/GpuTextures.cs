@@ -1,12 +1,13 @@
 using Raylib_cs;
+using Skyscope.Platform.Render;
 
-namespace Skyscope.Platform.Render;
+namespace Skyscope.RaylibBackEnd.Render;
 
 /// <summary>
 /// The GPU copies of textures, made on first use while a window is open and refreshed when a texture changes.
 /// Both the 3D views and the UI draw through it, so every texture is uploaded once.
 /// </summary>
-public static class GpuTextures
+internal static class GpuTextures
 {
     private static readonly Dictionary<Texture, (Texture2D Handle, int Version)> Uploaded = new(ReferenceEqualityComparer.Instance);
 

@@ -1,14 +1,15 @@
 using Raylib_cs;
+using Skyscope.Platform.Audio;
 using Skyscope.Platform.Host;
 
-namespace Skyscope.Platform.Audio;
+namespace Skyscope.RaylibBackEnd.Audio;
 
 /// <summary>
 /// The sound device: one raylib audio stream fed with the mixer's output from the main loop. The device is tried
 /// once per process; without one the game runs silent after a single log line. The stream pauses while the game
 /// is in the background, where no frame feeds it.
 /// </summary>
-internal sealed class AudioOutput : IDisposable
+internal sealed class AudioOutput : ISoundOutput
 {
     public const int SampleRate = 48000;
 

@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
-namespace Skyscope.Platform.Audio;
+namespace Skyscope.RaylibBackEnd.Audio;
 
 /// <summary>
 /// The ALSA library writes dozens of lines to standard error when a machine has no sound card; the game says so

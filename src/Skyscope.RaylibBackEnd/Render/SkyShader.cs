@@ -1,9 +1,10 @@
 using System.Numerics;
 using Raylib_cs;
 using Skyscope.Platform.Maths;
+using Skyscope.Platform.Render;
 using RaylibMaterial = Raylib_cs.Material;
 
-namespace Skyscope.Platform.Render;
+namespace Skyscope.RaylibBackEnd.Render;
 
 /// <summary>The sky dome's shader on the GPU and the uniforms a <see cref="Sky"/> gives it.</summary>
 internal sealed unsafe class SkyShader : IDisposable

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Skyscope.Platform.Host;
+namespace Skyscope.RaylibBackEnd.Host;
 
 /// <summary>
 /// Takes F12 (with any modifier) on the game's window for a connection of the game's own, so raylib never sees it:

@@ -1,11 +1,13 @@
 using System.Diagnostics;
 using Raylib_cs;
+using Skyscope.Platform.Host;
 using Skyscope.Platform.Render;
 using Skyscope.Platform.Scene;
 using Skyscope.Platform.Storage;
 using Skyscope.Platform.Time;
+using Skyscope.RaylibBackEnd.Render;
 
-namespace Skyscope.Platform.Host;
+namespace Skyscope.RaylibBackEnd.Host;
 
 /// <summary>
 /// Runs a world in a raylib window until the window is closed. Build the world first (content registered, first
@@ -71,6 +73,8 @@ public sealed class WindowHost
     /// <summary>Opens the window, runs the world until the window closes, then shuts the world down. Returns the exit code.</summary>
     public int Run(World world)
     {
+        RaylibWindowBackEnd.Install();
+
         // A window someone else opened (a test harness) is used as it is and left open afterwards.
         bool ownsWindow = !Raylib.IsWindowReady();
         string? problem = ownsWindow ? FindDisplayProblem() : null;

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Skyscope.Platform.Host;
+namespace Skyscope.RaylibBackEnd.Host;
 
 /// <summary>
 /// Makes, and at once destroys, the kind of OpenGL context the window will ask for (3.3 core). raylib crashes

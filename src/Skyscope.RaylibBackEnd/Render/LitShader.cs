@@ -1,9 +1,11 @@
 using System.Numerics;
 using Raylib_cs;
 using Skyscope.Platform.Maths;
+using Skyscope.Platform.Render;
+using Material = Skyscope.Platform.Render.Material;
 using RaylibMaterial = Raylib_cs.Material;
 
-namespace Skyscope.Platform.Render;
+namespace Skyscope.RaylibBackEnd.Render;
 
 /// <summary>The lit, fogged surface shader on the GPU and the uniforms it takes per camera and per surface.</summary>
 internal sealed unsafe class LitShader : IDisposable

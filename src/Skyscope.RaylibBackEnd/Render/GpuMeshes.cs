@@ -1,15 +1,17 @@
 using System.Numerics;
 using Raylib_cs;
 using Skyscope.Platform.Maths;
+using Skyscope.Platform.Render;
+using Mesh = Skyscope.Platform.Render.Mesh;
 using RaylibMesh = Raylib_cs.Mesh;
 
-namespace Skyscope.Platform.Render;
+namespace Skyscope.RaylibBackEnd.Render;
 
 /// <summary>
 /// The GPU copies of meshes, made on first draw while a window is open and remade when a mesh changes; the window
 /// host frees them before it closes. Vertex arrays come from raylib's allocator because unloading frees them.
 /// </summary>
-public static class GpuMeshes
+internal static class GpuMeshes
 {
     private static readonly Dictionary<Mesh, (RaylibMesh Handle, int Version)> Uploaded = new(ReferenceEqualityComparer.Instance);
 

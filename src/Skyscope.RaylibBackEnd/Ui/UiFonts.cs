@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Skyscope.Platform.Ui;
+namespace Skyscope.RaylibBackEnd.Ui;
 
 /// <summary>
 /// TrueType fonts found on the system, one atlas per pixel size and weight so text is drawn one texel to one pixel.

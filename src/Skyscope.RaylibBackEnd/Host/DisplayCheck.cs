@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Skyscope.Platform.Host;
+namespace Skyscope.RaylibBackEnd.Host;
 
 /// <summary>
 /// Asks, before raylib tries, whether a window can be opened here: raylib's window set-up crashes the process

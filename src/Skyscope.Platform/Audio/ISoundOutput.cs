@@ -1,0 +1,8 @@
+namespace Skyscope.Platform.Audio;
+
+/// <summary>The sound device's stream, fed with the mixer's output from the main loop; the device sets the voices' pace.</summary>
+internal interface ISoundOutput : IDisposable
+{
+    /// <summary>Mixes and hands over as much as the device has room for, advancing the voices by what it took.</summary>
+    void Feed(IReadOnlyList<Voice> voices, Listener? listener, float masterVolume);
+}

@@ -1,0 +1,184 @@
+using Skyscope.Content;
+using Skyscope.Mission;
+using Skyscope.Platform.Ads;
+using Skyscope.Platform.Input;
+using Skyscope.Platform.Physics;
+using Skyscope.Platform.Ui;
+using Skyscope.Tests.Weapon;
+using Skyscope.Weapon;
+using Input = Skyscope.Platform.Input.Input;
+using MouseButton = Skyscope.Platform.Input.MouseButton;
+
+namespace Skyscope.Tests.Ads;
+
+/// <summary>
+/// Clicks on what the ad network shows over a level reach the ad alone: not the HUD button under it, not the rifle,
+/// not even on the frames after the click has closed the ad.
+/// </summary>
+public sealed class AdOverlayClickTests : AdsTest
+{
+    private static readonly Vector2 ViewCentre = new(640, 360);
+
+    private readonly ScriptedInput _script = new();
+
+    public AdOverlayClickTests()
+    {
+        Input.SetSource(_script);
+        _script.MoveMouseTo(ViewCentre);
+    }
+
+    public static TheoryData<AdFormat> FullScreenFormats => [AdFormat.Interstitial, AdFormat.Rewarded];
+
+    [Theory]
+    [MemberData(nameof(FullScreenFormats))]
+    public void Closing_a_full_screen_ad_over_the_pause_button_closes_the_ad_and_leaves_the_game_unpaused(AdFormat format)
+    {
+        var hud = BuildLevel();
+        var ad = Show(format);
+        int closed = 0;
+        ad.Closed += () => Interlocked.Increment(ref closed);
+
+        // The ad's close control sits in the top-right corner, over the HUD's pause button.
+        ClickAt(CentreOf(hud, "Pause"));
+
+        Assert.Null(Network.OnScreen);
+        Assert.True(StepUntil(() => Volatile.Read(ref closed) == 1), "the ad did not report its close");
+        Assert.False(Constants.isGamePause);
+        Assert.Equal(1f, GameClock.TimeScale);
+
+        ClickAt(CentreOf(hud, "Pause"));
+        Assert.True(Constants.isGamePause);
+    }
+
+    [Fact]
+    public void The_click_that_closes_a_full_screen_ad_fires_no_bullet_while_the_view_holds_the_pointer()
+    {
+        var hud = BuildLevel();
+        ClickAt(ViewCentre);
+        Assert.True(SceneObject.FindBehaviour<PointerCapture>()!.Captured);
+        Show(AdFormat.Interstitial);
+
+        ClickAt(CentreOf(hud, "Pause"), heldFrames: 10);
+
+        Assert.Null(Network.OnScreen);
+        Assert.Empty(RifleRig.Bullets());
+        ClickAt(ViewCentre);
+        Assert.Single(RifleRig.Bullets());
+    }
+
+    [Fact]
+    public void A_click_on_a_full_screen_ad_away_from_its_close_control_is_the_ads_and_presses_nothing_beneath()
+    {
+        var hud = BuildLevel();
+        var ad = Show(AdFormat.Interstitial);
+        int clicks = 0;
+        ad.Clicked += () => Interlocked.Increment(ref clicks);
+
+        _script.MoveMouseTo(CentreOf(hud, "Fire"));
+        Host.Step();
+        _script.Hold(MouseButton.Left);
+        Host.Step(2);
+        Assert.Same(ad, Network.OnScreen);
+        Assert.True(StepUntil(() => Volatile.Read(ref clicks) == 1), "the ad did not report the click");
+
+        // The ad goes while the press is still held; the press stays the ad's.
+        Network.CloseOnScreenAd();
+        Host.Step(3);
+        _script.Release(MouseButton.Left);
+        Host.Step(5);
+        Assert.Empty(RifleRig.Bullets());
+    }
+
+    [Fact]
+    public void A_click_on_a_shown_banner_does_not_press_the_button_beneath()
+    {
+        var hud = BuildLevel();
+        var banner = ShowBanner();
+
+        ClickAt(CentreOf(hud, "Pause"));
+        Assert.False(Constants.isGamePause);
+
+        banner.Hide();
+        ClickAt(CentreOf(hud, "Pause"));
+        Assert.True(Constants.isGamePause);
+    }
+
+    [Fact]
+    public void A_click_on_a_shown_banner_does_not_fire_while_the_view_holds_the_pointer()
+    {
+        BuildLevel();
+        var banner = ShowBanner();
+        ClickAt(ViewCentre);
+        Assert.True(SceneObject.FindBehaviour<PointerCapture>()!.Captured);
+
+        // The middle of the banner, where nothing of the HUD lies under it.
+        var onBanner = new Vector2(Screen.Width - 150f, Screen.Height - 125f);
+        _script.MoveMouseTo(onBanner);
+        Host.Step();
+        Assert.False(Input.IsPointerOverUi);
+        ClickAt(onBanner);
+        Assert.Empty(RifleRig.Bullets());
+
+        banner.Hide();
+        ClickAt(onBanner);
+        Assert.Single(RifleRig.Bullets());
+    }
+
+    private SceneObject BuildLevel()
+    {
+        SceneObject hud = null!;
+        Host.Build(() =>
+        {
+            var ground = new SceneObject("Ground");
+            ground.Node.Position = new Vector3(0, -0.5f, 0);
+            ground.Add<BoxCollider>(b => b.Size = new Vector3(100, 1, 100));
+            var player = PlayerRigTemplate.Build(RifleRig.BulletTemplate, new Vector3(0, 0.02f, 0));
+            var controller = new SceneObject("GameManager") { Tag = "GameManager" }.Add<GameManager>(g =>
+                g.Levels = [.. Enumerable.Range(0, Constants.LevelCount).Select(i => Template.Create("Level" + i))]);
+            hud = HudTemplate.Build(player, controller);
+        });
+        Host.Step(30);
+        return hud;
+    }
+
+    private LocalFullScreenAd Show(AdFormat format)
+    {
+        LocalFullScreenAd? loaded = null;
+        void Loaded(IFullScreenAd? ad, AdError? error) => Volatile.Write(ref loaded, (LocalFullScreenAd?)ad);
+        if (format == AdFormat.Rewarded)
+        {
+            Network.LoadRewarded("unit/rewarded", new AdRequest(), Loaded);
+        }
+        else
+        {
+            Network.LoadInterstitial("unit/interstitial", new AdRequest(), Loaded);
+        }
+
+        Assert.True(StepUntil(() => Volatile.Read(ref loaded) != null), $"no {format} ad loaded");
+        loaded!.Show();
+        Assert.Same(loaded, Network.OnScreen);
+        return loaded;
+    }
+
+    /// <summary>A medium rectangle in the top-right corner, over the pause button.</summary>
+    private LocalBannerView ShowBanner()
+    {
+        var banner = (LocalBannerView)Network.CreateBanner("unit/banner", AdSize.MediumRectangle, AdPosition.TopRight);
+        banner.Load(new AdRequest());
+        Assert.True(StepUntil(() => banner.IsOnScreen), "the banner did not load");
+        return banner;
+    }
+
+    private void ClickAt(Vector2 point, int heldFrames = 2)
+    {
+        _script.MoveMouseTo(point);
+        Host.Step();
+        _script.Hold(MouseButton.Left);
+        Host.Step(heldFrames);
+        _script.Release(MouseButton.Left);
+        Host.Step();
+    }
+
+    private static Vector2 CentreOf(SceneObject hud, string name) =>
+        hud.Node.Find(name)!.Owner.Get<RectNode>()!.Placement.CanvasCenter * (Screen.Height / 720f);
+}
