@@ -17,6 +17,7 @@ public static class Program
     {
         StartupPreparation.Begin();
         Log.EchoToConsole = true;
+        Log.UseLevelFromEnvironment();
         Log.OpenFile(Path.Combine(DataFolders.State, "skyscope.log"));
         PreferenceStore.Open(DataFolders.Data);
         Os.AppIdentifier = SettingsDefaults.Current[SettingsDefaults.AppIdentifier];
