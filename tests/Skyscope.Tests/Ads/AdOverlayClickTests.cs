@@ -1,8 +1,6 @@
-using Skyscope.Content;
 using Skyscope.Mission;
 using Skyscope.Platform.Ads;
 using Skyscope.Platform.Input;
-using Skyscope.Platform.Physics;
 using Skyscope.Platform.Ui;
 using Skyscope.Tests.Weapon;
 using Skyscope.Weapon;
@@ -124,22 +122,7 @@ public sealed class AdOverlayClickTests : AdsTest
         Assert.Single(RifleRig.Bullets());
     }
 
-    private SceneObject BuildLevel()
-    {
-        SceneObject hud = null!;
-        Host.Build(() =>
-        {
-            var ground = new SceneObject("Ground");
-            ground.Node.Position = new Vector3(0, -0.5f, 0);
-            ground.Add<BoxCollider>(b => b.Size = new Vector3(100, 1, 100));
-            var player = PlayerRigTemplate.Build(RifleRig.BulletTemplate, new Vector3(0, 0.02f, 0));
-            var controller = new SceneObject("GameManager") { Tag = "GameManager" }.Add<GameManager>(g =>
-                g.Levels = [.. Enumerable.Range(0, Constants.LevelCount).Select(i => Template.Create("Level" + i))]);
-            hud = HudTemplate.Build(player, controller);
-        });
-        Host.Step(30);
-        return hud;
-    }
+    private SceneObject BuildLevel() => HudLevel.Build(Host).Hud;
 
     private LocalFullScreenAd Show(AdFormat format)
     {

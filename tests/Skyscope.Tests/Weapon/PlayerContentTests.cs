@@ -28,29 +28,7 @@ public class PlayerContentTests : GameTest
         base.Dispose();
     }
 
-    private sealed record Level(SceneObject Player, SceneObject Hud, GameManager Controller)
-    {
-        public GunHanddle Handler => Player.Get<GunHanddle>()!;
-
-        public Gun Gun => Handler.CurrentGun!;
-    }
-
-    private Level BuildLevel()
-    {
-        Level level = null!;
-        Host.Build(() =>
-        {
-            var ground = new SceneObject("Ground");
-            ground.Node.Position = new Vector3(0, -0.5f, 0);
-            ground.Add<BoxCollider>(b => b.Size = new Vector3(100, 1, 100));
-            var player = PlayerRigTemplate.Build(RifleRig.BulletTemplate, new Vector3(0, 0.02f, 0));
-            var controller = new SceneObject("GameManager") { Tag = "GameManager" }.Add<GameManager>(g =>
-                g.Levels = [.. Enumerable.Range(0, Constants.LevelCount).Select(i => Template.Create("Level" + i))]);
-            level = new Level(player, HudTemplate.Build(player, controller), controller);
-        });
-        Host.Step(30);
-        return level;
-    }
+    private HudLevel BuildLevel() => HudLevel.Build(Host);
 
     private void ClickAt(Vector2 point)
     {
