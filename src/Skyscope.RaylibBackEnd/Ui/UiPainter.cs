@@ -181,8 +181,10 @@ internal sealed class UiPainter : IUiPainter
         uint textureId = sprite != null ? GpuTextures.Get(sprite).Id : Rlgl.GetTextureIdDefault();
         var centre = new Vector2(rect.X + (rect.Width / 2f), rect.Y + (rect.Height / 2f));
         int segments = Math.Max(1, (int)MathF.Ceiling(RadialSegments * amount));
+        // Quads, each a triangle with its last corner twice: raylib's batch drops the texture when a draw changes
+        // its kind of primitive, and every other picture is drawn as quads, so triangles would lose the sprite.
         Rlgl.SetTexture(textureId);
-        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         for (int i = 0; i < segments; i++)
         {
@@ -193,8 +195,10 @@ internal sealed class UiPainter : IUiPainter
             Corner(rect, centre);
             Corner(rect, a);
             Corner(rect, b);
+            Corner(rect, b);
             Corner(rect, centre);
             Corner(rect, b);
+            Corner(rect, a);
             Corner(rect, a);
         }
 

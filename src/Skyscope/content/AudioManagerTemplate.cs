@@ -2,6 +2,7 @@ using Skyscope.Content.Sounds;
 using Skyscope.Feedback;
 using Skyscope.Platform.Audio;
 using Skyscope.Platform.Scene;
+using Skyscope.Weapon;
 
 namespace Skyscope.Content;
 
@@ -29,6 +30,7 @@ public static class AudioManagerTemplate
             Cue("LevelFailedSfx", SoundKit.LevelFail, 0.9f),
             Cue("CoinCollectedSound", SoundKit.Coin, 0.9f),
             Cue("button", SoundKit.ButtonClick, 0.8f),
+            Cue(Gun.DryFireCue, SoundKit.DryFire, 0.7f),
             new AudioItem { name = "Explosion", volume = 1f, MinTimeBetweenCall = 0.1f, clip = [SoundKit.Explosion] },
             new AudioItem { name = MenuMusic, volume = 0.5f, loop = true, clip = [SoundKit.MenuMusic] },
         ]);

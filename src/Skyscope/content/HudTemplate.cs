@@ -14,8 +14,8 @@ namespace Skyscope.Content;
 
 /// <summary>
 /// The level HUD: the clock and the level banner at the top, targets and bullets left beside the pause control at
-/// the top right, the phone controls along the bottom (joystick, fire, reload, zoom slider), the aim mark and the scope
-/// overlay. The canvas keeps its height, so the corners hold at every window size. Only the controls catch the
+/// the top right, the phone controls along the bottom (joystick, fire, reload, zoom slider), the aim mark with the
+/// ready ring round it and the scope overlay. The canvas keeps its height, so the corners hold at every window size. Only the controls catch the
 /// pointer; a click anywhere else is a shot.
 /// </summary>
 public static class HudTemplate
@@ -24,6 +24,10 @@ public static class HudTemplate
     public const float ScopeScreenHeights = 1.8f;
 
     private const float CanvasHeight = 720f;
+
+    /// <summary>The ready ring's side in canvas units: its rim clears the aim mark's ticks.</summary>
+    private const float RingSide = 72f;
+
     private static readonly Rgba PanelColor = new(0.055f, 0.07f, 0.095f, 0.62f);
     private static readonly Rgba TextColor = Rgba.Hex("#F4F1EA");
     private static readonly Rgba Accent = Rgba.Hex("#E8A33B");
@@ -40,6 +44,7 @@ public static class HudTemplate
 
         AddScope(hud);
         AddAim(hud);
+        AddReadyCue(hud, handler);
         var targets = AddCounter(hud, "Targets", TargetIcon, fromRight: 238f);
         var bullets = AddCounter(hud, "Bullets", BulletIcon, fromRight: 96f);
         AddPause(hud, controller);
@@ -79,6 +84,35 @@ public static class HudTemplate
         {
             i.Sprite = AimMark;
             i.RaycastTarget = false;
+        });
+    }
+
+    /// <summary>The ready ring just outside the aim mark's ticks, and the word for the wait under it.</summary>
+    private static void AddReadyCue(SceneObject hud, GunHanddle? handler)
+    {
+        var cue = Element(hud, "ReadyCue", new Vector2(0.5f, 0.5f), new Vector2(RingSide, RingSide), Vector2.Zero);
+        var track = Element(cue, "Track", new Vector2(0.5f, 0.5f), new Vector2(RingSide, RingSide), Vector2.Zero).Add<ImageView>(i =>
+        {
+            i.Sprite = Ring;
+            i.Color = Rgba.White.WithAlpha(0.22f);
+            i.RaycastTarget = false;
+        });
+        var progress = Element(cue, "Progress", new Vector2(0.5f, 0.5f), new Vector2(RingSide, RingSide), Vector2.Zero).Add<ImageView>(i =>
+        {
+            i.Sprite = Ring;
+            i.Fill = FillMethod.Radial360;
+            i.RaycastTarget = false;
+        });
+
+        // Below and right of the centre, the one quarter the scope's reticle leaves clear.
+        var caption = Element(cue, "Caption", new Vector2(0.5f, 0.5f), new Vector2(100, 24), new Vector2(10, -(RingSide / 2f) - 12f), pivot: new Vector2(0, 0.5f))
+            .Add<TextLabel>(t => Style(t, 17, TextAlignment.MiddleLeft, TextColor));
+        cue.Add<ReadyCue>(c =>
+        {
+            c.Handler = handler;
+            c.Track = track;
+            c.Progress = progress;
+            c.Caption = caption;
         });
     }
 
@@ -277,6 +311,10 @@ public static class HudTemplate
         label.Wrap = false;
         label.ShadowColor = Shadow;
     }
+
+    /// <summary>A thin ring, drawn at twice its canvas size so it stays smooth on tall windows.</summary>
+    private static Texture Ring => GeneratedAssets.Get("sprite:hud-ready-ring", () => Icon("ReadyRing", 144, p =>
+        MathF.Abs(Vector2.Distance(p, new Vector2(72f)) - 64f) - 2.6f, Rgba.White));
 
     /// <summary>The aim mark: four ticks around a dot, white on a dark edge so it reads on sky and ground.</summary>
     private static Texture AimMark => GeneratedAssets.Get("sprite:hud-aim", () => Icon("Aim", 64, p =>

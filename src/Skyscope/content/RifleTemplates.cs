@@ -13,9 +13,10 @@ using Skyscope.Weapon;
 namespace Skyscope.Content;
 
 /// <summary>
-/// The selectable rifles, in the order of the weapon selection screen: a walnut bolt-action hunting rifle, a black
-/// semi-automatic marksman rifle and a long desert-tan magnum. Each carries its four clips, whose lengths set how
-/// long the bolt and the reload take, its sounds, its muzzle flash and its spent cases.
+/// The selectable rifles, in the order of the weapon selection screen: a walnut bolt-action hunting rifle, an olive
+/// semi-automatic, a long desert-tan magnum and a black semi-automatic marksman rifle. Each carries its name (its
+/// unlock is kept under it), its four clips, whose lengths set how long the bolt and the reload take, its sounds,
+/// its muzzle flash and its spent cases.
 /// </summary>
 public static class RifleTemplates
 {
@@ -144,6 +145,7 @@ public static class RifleTemplates
         var model = root.Node.Find(RifleModel.ModelName)!;
         return root.Add<Gun>(g =>
         {
+            g.RifleName = rifle.Name;
             g.Bullets = bullet;
             g.Shell = SpentCase;
             g.ShellSpawn = model.Find(RifleModel.ShellEjectName);

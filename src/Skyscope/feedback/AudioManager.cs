@@ -32,6 +32,15 @@ public sealed class AudioManager : Behaviour
         source = Get<SoundEmitter>();
     }
 
+    // A manager gone with its world must not be asked to play into the next one.
+    protected override void OnDestroyed()
+    {
+        if (Instance == this)
+        {
+            Instance = null;
+        }
+    }
+
     /// <summary>Plays every cue of that name once on the manager's emitter, over whatever it already plays.</summary>
     public void playSFX(string name)
     {

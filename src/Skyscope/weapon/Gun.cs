@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skyscope.Feedback;
 using Skyscope.Platform.Animation;
 using Skyscope.Platform.Audio;
 using Skyscope.Platform.Host;
@@ -14,8 +15,9 @@ namespace Skyscope.Weapon;
 
 /// <summary>
 /// One rifle in front of the first-person view: its firing cycle (fire-rate gate, chamber, magazine, reserve, bolt,
-/// reload), its sounds and clips, the bullets, flashes and spent cases it spawns, the scope state it gives the view,
-/// the two HUD aim images, and its bob and lag. The weapon handler keeps one rifle active and forwards commands to it.
+/// reload), its sounds and clips, the dry click of a refused shot, how near it is to firing again, the bullets,
+/// flashes and spent cases it spawns, the scope state it gives the view, the two HUD aim images, and its bob and lag.
+/// The weapon handler keeps one rifle active and forwards commands to it.
 /// </summary>
 public sealed class Gun : Behaviour
 {
@@ -30,10 +32,20 @@ public sealed class Gun : Behaviour
     public const float FieldOfViewRange = 55f;
     public const float UnscopedFieldOfView = 60f;
 
+    /// <summary>The audio manager's cue for a pull of the trigger that fires nothing.</summary>
+    public const string DryFireCue = "DryFire";
+
+    /// <summary>How far through the bolt clip a cartridge is chambered, and through the reload clip the magazine is in.</summary>
+    private const float BoltDoneAt = 0.9f;
+    private const float ReloadDoneAt = 0.8f;
+
     // A tiny case takes the random torque through a tiny inertia; without a cap it would spin millions of turns a second.
     private const float MaxCaseSpin = 25f;
 
     public bool Active = true;
+
+    /// <summary>The name the weapon selection screen keeps this rifle's unlock under.</summary>
+    public string RifleName = "";
     public Template? Bullets;
     public float LifeTimeBullet = 5f;
     public Template? Shell;
@@ -82,6 +94,13 @@ public sealed class Gun : Behaviour
     public ImageView? zoomAim;
 
     private AnimationPlayer? _player;
+
+    // The mouse asks for a shot every frame its button is held, so a request in the frame after the last one is the
+    // same press: a refused press clicks once, not once a frame.
+    private int _lastTriggerFrame = -2;
+
+    // A bolt worked after a shot's cooldown is the second half of one cycle; after a reload it is the whole cycle.
+    private bool _boltFollowsShot;
 
     private static Vector3 OneBelow => new(0f, 1f, 0f);
 
@@ -167,19 +186,30 @@ public sealed class Gun : Behaviour
         Node.LocalRotation = Rotations.Slerp(Node.LocalRotation, Rotations.FromEuler(lagged), MathF.Min(3f * step, 1f));
     }
 
-    /// <summary>Fires once when every gate passes: active, fire rate, bullets left, ready, a chambered cartridge.</summary>
+    /// <summary>
+    /// Fires once when every gate passes: active, fire rate, bullets left, ready, a chambered cartridge. A new press
+    /// that a gate refuses gives a dry click; holding the trigger on does not repeat it.
+    /// </summary>
     public void Shoot()
     {
-        if (!Active || !(GameClock.Now > timefire + FireRate) || Constants.bulletsLeft < 1 || gunState != Ready)
+        bool newPress = GameClock.FrameCount > _lastTriggerFrame + 1;
+        _lastTriggerFrame = GameClock.FrameCount;
+        if (!Active)
         {
             return;
         }
 
-        if (AmmoIn < 1)
+        bool gatesOpen = GameClock.Now > timefire + FireRate && Constants.bulletsLeft >= 1 && gunState == Ready;
+        if (gatesOpen && AmmoIn < 1 && Clip <= 0)
         {
-            if (Clip <= 0)
+            gunState = NeedsReload;
+        }
+
+        if (!gatesOpen || AmmoIn < 1)
+        {
+            if (newPress)
             {
-                gunState = NeedsReload;
+                AudioManager.Instance?.playSFX(DryFireCue);
             }
 
             return;
@@ -229,6 +259,7 @@ public sealed class Gun : Behaviour
         {
             gunState = Cooldown;
             AmmoIn--;
+            _boltFollowsShot = true;
         }
 
         if (Clip <= 0)
@@ -249,6 +280,38 @@ public sealed class Gun : Behaviour
         Clip = 0;
         gunState = NeedsReload;
     }
+
+    /// <summary>What the next pull of the trigger would meet.</summary>
+    public RifleReadiness Readiness
+    {
+        get
+        {
+            if (Constants.bulletsLeft < 1 || (AmmoIn < 1 && Clip <= 0 && !InfinityAmmo && AmmoPack <= 0))
+            {
+                return RifleReadiness.Empty;
+            }
+
+            return gunState switch
+            {
+                Cooldown or WorkingBolt => RifleReadiness.Cycling,
+                NeedsReload or Reloading => RifleReadiness.Reloading,
+                _ when AmmoIn < 1 => Clip <= 0 ? RifleReadiness.Reloading : RifleReadiness.Cycling,
+                _ => GameClock.Now > timefire + FireRate ? RifleReadiness.Ready : RifleReadiness.Cycling,
+            };
+        }
+    }
+
+    /// <summary>
+    /// 0..1 through what the rifle is waiting for: the whole cycle after a shot (cooldown and bolt, or the fire rate)
+    /// or the reload; 1 when ready, 0 when empty.
+    /// </summary>
+    public float ReadyFill => Readiness switch
+    {
+        RifleReadiness.Ready => 1f,
+        RifleReadiness.Cycling => CycleFill(),
+        RifleReadiness.Reloading => gunState == Reloading ? Math.Clamp(((_player?[ReloadPose]?.NormalizedTime) ?? 0f) / ReloadDoneAt, 0f, 1f) : 0f,
+        _ => 0f,
+    };
 
     public void Zoom() => Zooming = !Zooming;
 
@@ -351,6 +414,7 @@ public sealed class Gun : Behaviour
                 {
                     player.CrossFade(ReloadPose, 0.5f, PlayMode.StopAll);
                     gunState = Reloading;
+                    _boltFollowsShot = false;
                     Zooming = false;
                     PlayIfSet(SoundReloadStart);
                 }
@@ -397,9 +461,10 @@ public sealed class Gun : Behaviour
             }
         }
 
-        if (time > 0.9f)
+        if (time > BoltDoneAt)
         {
             gunState = Ready;
+            _boltFollowsShot = false;
             AmmoIn = 1;
             player.CrossFade(IdlePose, 0.3f);
             PlayIfSet(SoundBoltEnd);
@@ -420,7 +485,7 @@ public sealed class Gun : Behaviour
             player.CrossFade(ReloadPose, 0.5f, PlayMode.StopAll);
         }
 
-        if (reload.NormalizedTime <= 0.8f)
+        if (reload.NormalizedTime <= ReloadDoneAt)
         {
             return;
         }
@@ -446,6 +511,25 @@ public sealed class Gun : Behaviour
             player.CrossFade(IdlePose, 0.3f);
             PlayIfSet(SoundReloadEnd);
         }
+    }
+
+    private float CycleFill()
+    {
+        if (gunState == Ready && AmmoIn >= 1)
+        {
+            return FireRate > 0f ? Math.Clamp((GameClock.Now - timefire) / FireRate, 0f, 1f) : 1f;
+        }
+
+        float boltSeconds = BoltDoneAt * (_player?[BoltPose]?.Length ?? 0f);
+        float lead = gunState == Cooldown || _boltFollowsShot ? CooldownTime : 0f;
+        float done = gunState switch
+        {
+            Cooldown => GameClock.Now - cooldowntime,
+            WorkingBolt => lead + (boltSeconds * Math.Clamp(((_player?[BoltPose]?.NormalizedTime) ?? 1f) / BoltDoneAt, 0f, 1f)),
+            _ => lead,
+        };
+        float total = lead + boltSeconds;
+        return total > 0f ? Math.Clamp(done / total, 0f, 1f) : 1f;
     }
 
     /// <summary>The view follows the scope: sway, sensitivity, and the field of view from the zoom slider.</summary>

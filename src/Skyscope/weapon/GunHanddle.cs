@@ -7,7 +7,8 @@ namespace Skyscope.Weapon;
 
 /// <summary>
 /// The weapon handler on the player: owns the selectable rifles, activates the one chosen on the weapon selection
-/// screen, and forwards every command to the current rifle (dropped while there is none).
+/// screen, and forwards every command to the current rifle (dropped while there is none). Only rifles the player
+/// owns are ever taken up: the first one always, the others once unlocked on the weapon selection screen.
 /// </summary>
 public sealed class GunHanddle : Behaviour
 {
@@ -26,6 +27,11 @@ public sealed class GunHanddle : Behaviour
         if (FPScamera == null)
         {
             Log.Error($"Weapon handler on '{Owner.Name}' has no view camera (FPScamera); its rifles cannot scope or switch.");
+        }
+
+        foreach (var gun in Guns.Skip(1).Where(g => string.IsNullOrEmpty(g.RifleName)))
+        {
+            Log.Error($"Rifle '{gun.Owner.Name}' has no name to look its unlock up by; it stays locked.");
         }
 
         foreach (var gun in Guns)
@@ -61,12 +67,21 @@ public sealed class GunHanddle : Behaviour
         }
     }
 
-    /// <summary>Refused while another camera (the bullet-time camera) has the view; an index outside the list hides every rifle.</summary>
+    /// <summary>
+    /// Refused while another camera (the bullet-time camera) has the view; an index outside the list hides every
+    /// rifle; a rifle not unlocked (a saved choice edited by hand) gives the first rifle instead.
+    /// </summary>
     public void SwitchGun(int index)
     {
         if (FPScamera == null || !FPScamera.IsActiveAndEnabled)
         {
             return;
+        }
+
+        if (index > 0 && index < Guns.Length && !IsUnlocked(index))
+        {
+            Log.Warning($"Rifle {index} ('{Guns[index].RifleName}') is not unlocked; the first rifle is taken up instead.");
+            index = 0;
         }
 
         foreach (var gun in Guns)
@@ -82,8 +97,25 @@ public sealed class GunHanddle : Behaviour
         }
     }
 
-    /// <summary>The next rifle, wrapping to the first.</summary>
-    public void SwitchGun() => SwitchGun(GunIndex + 1 >= Guns.Length ? 0 : GunIndex + 1);
+    /// <summary>The next unlocked rifle, wrapping to the first; with only one unlocked nothing moves or sounds.</summary>
+    public void SwitchGun()
+    {
+        int next = GunIndex;
+        do
+        {
+            next = next + 1 >= Guns.Length ? 0 : next + 1;
+        }
+        while (next != GunIndex && !IsUnlocked(next));
+
+        if (next != GunIndex || CurrentGun == null)
+        {
+            SwitchGun(next);
+        }
+    }
+
+    /// <summary>The first rifle is always the player's; any other once the weapon selection screen has unlocked it.</summary>
+    public bool IsUnlocked(int index) =>
+        index == 0 || (index > 0 && index < Guns.Length && Guns[index].RifleName.Length > 0 && PlayerPrefsManager.GetChracterUnlockStatus(Guns[index].RifleName));
 
     /// <summary>A HUD binding the handler accepts and ignores: rifles are shown and hidden by switching.</summary>
     public void Hide(SceneObject target, bool visible)

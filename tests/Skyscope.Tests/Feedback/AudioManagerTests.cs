@@ -30,7 +30,7 @@ public class AudioManagerTests : GameTest
         Assert.True(_manager.Owner.KeepAcrossScenes);
         Assert.Equal(AudioManagerTemplate.Tag, _manager.Owner.Tag);
         Assert.Same(_manager.Get<SoundEmitter>(), _manager.source);
-        string[] used = ["DefaultButtonSfx", "PlayButtonSfx", "LevelClearSfx", "LevelFailedSfx", "CoinCollectedSound", "button", AudioManagerTemplate.MenuMusic];
+        string[] used = ["DefaultButtonSfx", "PlayButtonSfx", "LevelClearSfx", "LevelFailedSfx", "CoinCollectedSound", "button", Skyscope.Weapon.Gun.DryFireCue, AudioManagerTemplate.MenuMusic];
         Assert.All(used, cue => Assert.Contains(_manager.AudioList, item => item.name == cue && item.clip.Length > 0));
     }
 

@@ -40,18 +40,19 @@ public class GunTests : GameTest
     }
 
     [Fact]
-    public void With_no_bullets_left_a_loaded_rifle_does_nothing_at_all()
+    public void With_no_bullets_left_a_loaded_rifle_does_nothing_but_click_dry()
     {
+        Resources.Load(Content.AudioManagerTemplate.Path)!.Instantiate();
         var rig = Rig();
         Constants.bulletsLeft = 0;
-        int voices = PlatformAudio.Voices.Count;
+        var before = PlatformAudio.Voices.ToList();
         rig.Gun.Shoot();
         Host.Step();
 
         Assert.Empty(RifleRig.Bullets());
         Assert.Equal((1, 30, Gun.Ready), (rig.Gun.AmmoIn, rig.Gun.Clip, rig.Gun.gunState));
         Assert.Equal(0f, rig.View.stunY);
-        Assert.Equal(voices, PlatformAudio.Voices.Count);
+        Assert.Equal([Content.Sounds.SoundKit.DryFire], PlatformAudio.Voices.Except(before).Select(v => v.Clip));
         Assert.False(rig.Gun.Get<Platform.Animation.AnimationPlayer>()!.IsPlayingClip("Shoot"));
     }
 

@@ -81,6 +81,7 @@ public class PlayerContentTests : GameTest
     public void Each_rifle_fires_flashes_and_cycles_in_the_time_its_clips_give(int rifle)
     {
         Constants.CurrentCharacter = rifle;
+        PlayerPrefsManager.SetChracterUnlockStatus(RifleTemplates.Names[rifle], true);
         var level = BuildLevel();
         var gun = level.Gun;
         var clips = gun.Get<AnimationPlayer>()!;

@@ -11,7 +11,8 @@ namespace Skyscope.Tests.Weapon;
 /// <summary>
 /// The smallest first-person player the weapon behaviours need, with their default settings: a body standing on
 /// the ground, a head with the view camera and the weapon camera, rifles under the view camera with clips of known
-/// lengths (shoot 0.3 s, bolt 1 s, reload 1.5 s), the two HUD aim images and a joystick.
+/// lengths (shoot 0.3 s, bolt 1 s, reload 1.5 s), named "Rifle0", "Rifle1"… and all unlocked unless the test says
+/// which are, the two HUD aim images and a joystick.
 /// </summary>
 public sealed class RifleRig
 {
@@ -56,9 +57,14 @@ public sealed class RifleRig
 
     public static List<TestBullet> Bullets() => World.Current.FindBehaviours<TestBullet>().Where(b => !b.Owner.IsDestroyRequested).ToList();
 
-    public static RifleRig Build(HeadlessHost host, int rifles = 1, Action<Gun>? configure = null, bool controls = false)
+    public static RifleRig Build(HeadlessHost host, int rifles = 1, Action<Gun>? configure = null, bool controls = false, int[]? unlocked = null)
     {
         Constants.bulletsLeft = 100;
+        for (int i = 0; i < rifles; i++)
+        {
+            PlayerPrefsManager.SetChracterUnlockStatus($"Rifle{i}", unlocked?.Contains(i) ?? true);
+        }
+
         var rig = new RifleRig();
         host.Build(() =>
         {
@@ -131,6 +137,7 @@ public sealed class RifleRig
         root.Add<SoundEmitter>();
         return root.Add<Gun>(g =>
         {
+            g.RifleName = name;
             g.Bullets = BulletTemplate;
             g.MuzzleFX = FlashTemplate;
             g.MuzzlePoint = muzzle.Node;

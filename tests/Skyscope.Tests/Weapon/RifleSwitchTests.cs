@@ -24,6 +24,7 @@ public sealed class RifleSwitchTests : GameTest
     [InlineData("play")]
     public void A_rifle_switched_to_shows_its_scope_when_it_scopes_in(string when)
     {
+        PlayerPrefsManager.SetChracterUnlockStatus(Content.RifleTemplates.Names[1], true);
         Host.World.LoadSceneNow(Constants.SceneIndexOf(0));
         Host.StepSeconds(1.5f);
         Assert.NotNull(Description.instance);

@@ -11,6 +11,7 @@ public static class SoundKit
 {
     private static readonly Lazy<SoundClip> GunshotClip = new(MakeGunshot);
     private static readonly Lazy<SoundClip> BoltClip = new(MakeBolt);
+    private static readonly Lazy<SoundClip> DryFireClip = new(MakeDryFire);
     private static readonly Lazy<SoundClip> ReloadClip = new(MakeReload);
     private static readonly Lazy<SoundClip> ShellDropClip = new(MakeShellDrop);
     private static readonly Lazy<SoundClip> BirdHitClip = new(MakeBirdHit);
@@ -25,6 +26,9 @@ public static class SoundKit
     public static SoundClip Gunshot => GunshotClip.Value;
 
     public static SoundClip Bolt => BoltClip.Value;
+
+    /// <summary>The trigger pulled with nothing ready to fire: a small dull tick, much quieter than the bolt.</summary>
+    public static SoundClip DryFire => DryFireClip.Value;
 
     public static SoundClip Reload => ReloadClip.Value;
 
@@ -50,7 +54,7 @@ public static class SoundKit
 
     /// <summary>Makes every sound now, side by side on the worker threads, so none is made when first played.</summary>
     public static void MakeAll() => Parallel.ForEach(
-        [GunshotClip, BoltClip, ReloadClip, ShellDropClip, BirdHitClip, ExplosionClip, TypingLoopClip, ButtonClickClip, LevelClearClip, LevelFailClip, CoinClip, MenuMusicClip],
+        [GunshotClip, BoltClip, DryFireClip, ReloadClip, ShellDropClip, BirdHitClip, ExplosionClip, TypingLoopClip, ButtonClickClip, LevelClearClip, LevelFailClip, CoinClip, MenuMusicClip],
         clip => _ = clip.Value);
 
     private static SoundClip MakeGunshot()
@@ -73,6 +77,16 @@ public static class SoundKit
         b.AddTone(0.24f, 0.08f, 420f, 300f, Waveform.Triangle, 0.25f, Envelope.Percussive(0.02f));
         b.Normalize(0.75f);
         return b.ToClip("bolt");
+    }
+
+    private static SoundClip MakeDryFire()
+    {
+        // Dull rather than bright: it answers every refused shot, so it must never be mistaken for the bolt.
+        var b = new SynthBuffer(0.1f, seed: 13);
+        b.AddNoise(0f, 0.02f, 0.8f, Envelope.Percussive(0.004f, 0.0005f), 4200f, 1800f, highPassHz: 700f);
+        b.AddTone(0f, 0.06f, 720f, 520f, Waveform.Triangle, 0.35f, Envelope.Percussive(0.012f, 0.0008f));
+        b.Normalize(0.5f);
+        return b.ToClip("dry fire");
     }
 
     private static SoundClip MakeReload()
