@@ -35,6 +35,14 @@ public class AudioManagerTests : GameTest
     }
 
     [Fact]
+    public void A_manager_that_is_destroyed_is_no_longer_the_one_cues_are_played_on()
+    {
+        _manager.Owner.Destroy();
+        Host.Step();
+        Assert.Null(AudioManager.Instance);
+    }
+
+    [Fact]
     public void Each_play_picks_one_of_the_cues_clips_about_equally_often()
     {
         Rand.Seed(7);
