@@ -106,7 +106,13 @@ public static class HudTemplate
 
         // Below and right of the centre, the one quarter the scope's reticle leaves clear.
         var caption = Element(cue, "Caption", new Vector2(0.5f, 0.5f), new Vector2(100, 24), new Vector2(10, -(RingSide / 2f) - 12f), pivot: new Vector2(0, 0.5f))
-            .Add<TextLabel>(t => Style(t, 17, TextAlignment.MiddleLeft, TextColor));
+            .Add<TextLabel>(t =>
+            {
+                // A dark rim keeps the small word readable over bright cloud as well as dark ground.
+                Style(t, 18, TextAlignment.MiddleLeft, TextColor);
+                t.OutlineColor = Shadow;
+                t.OutlineWidth = 1.2f;
+            });
         cue.Add<ReadyCue>(c =>
         {
             c.Handler = handler;
@@ -314,7 +320,7 @@ public static class HudTemplate
 
     /// <summary>A thin ring, drawn at twice its canvas size so it stays smooth on tall windows.</summary>
     private static Texture Ring => GeneratedAssets.Get("sprite:hud-ready-ring", () => Icon("ReadyRing", 144, p =>
-        MathF.Abs(Vector2.Distance(p, new Vector2(72f)) - 64f) - 2.6f, Rgba.White));
+        MathF.Abs(Vector2.Distance(p, new Vector2(72f)) - 63f) - 3.4f, Rgba.White));
 
     /// <summary>The aim mark: four ticks around a dot, white on a dark edge so it reads on sky and ground.</summary>
     private static Texture AimMark => GeneratedAssets.Get("sprite:hud-aim", () => Icon("Aim", 64, p =>

@@ -21,7 +21,7 @@ public sealed class ReadyCue : Behaviour
     public Rgba EmptyColor = Rgba.Hex("#FF7A66");
 
     /// <summary>How strongly the closed ring shows while ready: enough to see, faint enough to aim through.</summary>
-    public float ReadyAlpha = 0.55f;
+    public float ReadyAlpha = 0.6f;
 
     protected override void OnStart()
     {
@@ -54,7 +54,7 @@ public sealed class ReadyCue : Behaviour
         Progress.FillAmount = gun.ReadyFill;
         if (Caption != null)
         {
-            Caption.Color = color.WithAlpha(MathF.Max(color.A, 0.8f));
+            Caption.Color = color.WithAlpha(1f);
             Caption.Text = readiness switch
             {
                 RifleReadiness.Ready => "READY",
