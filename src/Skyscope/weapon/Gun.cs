@@ -46,6 +46,7 @@ public sealed class Gun : Behaviour
 
     /// <summary>The name the weapon selection screen keeps this rifle's unlock under.</summary>
     public string RifleName = "";
+
     public Template? Bullets;
     public float LifeTimeBullet = 5f;
     public Template? Shell;
