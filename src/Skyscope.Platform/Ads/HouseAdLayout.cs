@@ -5,9 +5,11 @@ namespace Skyscope.Platform.Ads;
 
 /// <summary>
 /// Where house ads sit on the current screen, in screen pixels from the top left: the painter draws there and the
-/// network's pointer test reads the same rectangles.
+/// network's pointer test reads the same rectangles. A full-screen ad's close control keeps to the top-left corner,
+/// where a level's HUD has no control (its pause button is top right, the rest along the bottom and the right), so
+/// a player reaching for one never meets the other.
 /// </summary>
-internal static class HouseAdLayout
+public static class HouseAdLayout
 {
     /// <summary>Sizes are authored for a 720-pixel-high screen.</summary>
     public static float Scale => Screen.Height / 720f;
@@ -20,11 +22,11 @@ internal static class HouseAdLayout
         return new ScreenRect(x, 0f, width, height);
     }
 
-    /// <summary>The close control of a full-screen ad, in the top-right corner.</summary>
+    /// <summary>The close control of a full-screen ad, in the top-left corner.</summary>
     public static ScreenRect CloseControl()
     {
         float side = 56f * Scale;
         float margin = 16f * Scale;
-        return new ScreenRect(Screen.Width - margin - side, margin, side, side);
+        return new ScreenRect(margin, margin, side, side);
     }
 }

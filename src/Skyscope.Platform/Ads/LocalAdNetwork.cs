@@ -12,8 +12,9 @@ namespace Skyscope.Platform.Ads;
 /// An ad network on this machine: it serves our own house ads with a fill rate, latency and failure per format,
 /// answers on thread-pool threads as a real network does, and draws what it shows in the overlay pass: banners at
 /// the top, full-screen ads with a close control, the rewarded ad counting down before it grants its reward.
-/// Clicks on what it shows come through the platform's input, ahead of the UI and the game beneath.
-/// While the app is in the background the main-loop work it is handed waits, as a phone's main loop would.
+/// Clicks on what it shows come through the platform's input, ahead of the UI and the game beneath, and a
+/// full-screen ad holds the whole game still until it closes. While the app is in the background the main-loop
+/// work it is handed waits, as a phone's main loop would.
 /// </summary>
 public sealed class LocalAdNetwork : WorldSystem, IAdNetwork, IInputOverlay
 {
@@ -66,6 +67,12 @@ public sealed class LocalAdNetwork : WorldSystem, IAdNetwork, IInputOverlay
 
     /// <summary>While a full-screen ad is up, the game and its menus read idle input; only the ad's own control works.</summary>
     public bool BlocksGameInput => OnScreen != null;
+
+    /// <summary>
+    /// A full-screen ad covers the game, so the game waits behind it as it would in the background: a level's
+    /// clock, its birds, its sound and anything about to start do not go on until the player has closed the ad.
+    /// </summary>
+    protected internal override bool HoldsGame => OnScreen != null;
 
     /// <summary>
     /// A full-screen ad takes every press: its close control closes it, anywhere else is a click on the ad. A shown
@@ -161,8 +168,7 @@ public sealed class LocalAdNetwork : WorldSystem, IAdNetwork, IInputOverlay
     }
 
     /// <summary>
-    /// The option is kept but, as with phone networks outside iOS, the game is not paused: a full-screen ad
-    /// blocks game input through <see cref="BlocksGameInput"/> instead.
+    /// The option is kept, but the game is held behind every full-screen ad whatever it says (<see cref="HoldsGame"/>).
     /// </summary>
     public bool PausesAppWhileShowing
     {
@@ -393,8 +399,12 @@ public sealed class LocalAdNetwork : WorldSystem, IAdNetwork, IInputOverlay
         }
     }
 
-    /// <summary>Runs the rewarded ad's countdown in real time, so a paused game does not stop it.</summary>
-    protected internal override void AfterFrame()
+    protected internal override void AfterFrame() => CountDownReward();
+
+    protected internal override void HeldFrame() => CountDownReward();
+
+    /// <summary>Runs the rewarded ad's countdown in real time, so neither a paused game nor the hold stops it.</summary>
+    private void CountDownReward()
     {
         LocalFullScreenAd ad;
         Action<AdReward>? earned;

@@ -6,7 +6,8 @@ namespace Skyscope.Platform.Audio;
 
 /// <summary>
 /// Keeps the voices of a world. With a window open it feeds the sound device, which then sets the pace of
-/// every voice; headless, voices advance by real frame time, so both runs agree on what is playing.
+/// every voice; headless, voices advance by real frame time, so both runs agree on what is playing. While the
+/// game is held (a full-screen ad is up) every voice waits where it is, and the device with them.
 /// </summary>
 internal sealed class AudioSystem : WorldSystem
 {
@@ -15,6 +16,7 @@ internal sealed class AudioSystem : WorldSystem
     private Listener? _listener;
     private ISoundOutput? _output;
     private bool _outputTried;
+    private bool _held;
 
     /// <summary>The voices still playing; ones that ended or were stopped are let go on reading.</summary>
     public IReadOnlyList<Voice> Voices
@@ -55,6 +57,12 @@ internal sealed class AudioSystem : WorldSystem
     protected internal override void AfterFrame()
     {
         OpenOutputOnceWindowExists();
+        if (_held)
+        {
+            _held = false;
+            _output?.SetHeld(false);
+        }
+
         if (_output != null)
         {
             _output.Feed(_voices, Listener, _masterVolume);
@@ -69,6 +77,15 @@ internal sealed class AudioSystem : WorldSystem
         }
 
         _voices.RemoveAll(static v => !v.IsPlaying || v.Emitter.IsDestroyed);
+    }
+
+    protected internal override void HeldFrame()
+    {
+        if (!_held)
+        {
+            _held = true;
+            _output?.SetHeld(true);
+        }
     }
 
     protected internal override void Shutdown()

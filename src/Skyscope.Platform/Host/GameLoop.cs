@@ -8,7 +8,9 @@ namespace Skyscope.Platform.Host;
 /// <summary>
 /// One frame of the game, in a fixed order: work posted from other threads, systems sample devices, new behaviours
 /// start, frame hooks, timers and routines, the physics steps the scaled time allows, late-frame hooks,
-/// destructions, a pending scene load, then saved preferences are written. Drawing is the host's.
+/// destructions, a pending scene load, then saved preferences are written. While the world is held (a full-screen
+/// ad is up) a frame is only posted work, the systems' sampling and their held-frame work, and the saving. Drawing
+/// is the host's.
 /// </summary>
 public sealed class GameLoop
 {
@@ -26,6 +28,12 @@ public sealed class GameLoop
     {
         long mark = Stopwatch.GetTimestamp();
         World.MakeCurrent();
+        if (World.IsHeld)
+        {
+            RunHeldFrame(realDelta, mark);
+            return;
+        }
+
         GameClock.BeginFrame(realDelta);
         World.RunPosted();
         World.RunSystemsBeforeFrame();
@@ -58,6 +66,21 @@ public sealed class GameLoop
         World.RunSystemsAfterFrame();
         World.RunDestructions();
         World.RunPendingSceneLoad();
+        PreferenceStore.FlushIfDirty();
+        Costs.ChargeOther(mark);
+        Costs.CountFrame();
+    }
+
+    /// <summary>
+    /// Real time passes, so the ad holding the game counts down, and the devices are read, so it can be closed;
+    /// the game itself does not move. Rewards granted meanwhile are saved at once.
+    /// </summary>
+    private void RunHeldFrame(float realDelta, long mark)
+    {
+        GameClock.BeginFrame(realDelta, held: true);
+        World.RunPosted();
+        World.RunSystemsBeforeFrame();
+        World.RunSystemsHeldFrame();
         PreferenceStore.FlushIfDirty();
         Costs.ChargeOther(mark);
         Costs.CountFrame();

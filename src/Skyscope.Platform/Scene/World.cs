@@ -67,6 +67,27 @@ public sealed class World
 
     public void MakeCurrent() => _current = this;
 
+    /// <summary>
+    /// A system holds the game still (a full-screen ad is up), as the background does: no game time passes, and no
+    /// behaviour hook, timer, routine, physics step, destruction or scene load runs, and sound waits. The devices are
+    /// still sampled and work handed to the main loop still runs, so what is holding the game can be answered and closed.
+    /// </summary>
+    public bool IsHeld
+    {
+        get
+        {
+            foreach (var system in _systems)
+            {
+                if (system.HoldsGame)
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+    }
+
     /// <summary>Queues work from any thread; it runs on the main loop at the start of the next frame.</summary>
     public void Post(Action action) => _posted.Enqueue(action);
 
@@ -463,6 +484,15 @@ public sealed class World
         {
             var s = _systems[i];
             s.AfterFrame();
+        }
+    }
+
+    internal void RunSystemsHeldFrame()
+    {
+        for (int i = 0; i < _systems.Count; i++)
+        {
+            var s = _systems[i];
+            s.HeldFrame();
         }
     }
 

@@ -21,6 +21,16 @@ public abstract class WorldSystem
     {
     }
 
+    /// <summary>
+    /// True while this system holds the whole game still, as a full-screen ad does: see <see cref="World.IsHeld"/>.
+    /// </summary>
+    protected internal virtual bool HoldsGame => false;
+
+    /// <summary>Runs in place of <see cref="AfterFrame"/> on a frame the game is held; what keeps the hold going runs here.</summary>
+    protected internal virtual void HeldFrame()
+    {
+    }
+
     /// <summary>A new scene has been loaded (its objects are built).</summary>
     protected internal virtual void SceneLoaded(int index)
     {

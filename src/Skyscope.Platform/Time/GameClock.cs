@@ -81,12 +81,13 @@ public static class GameClock
         TargetFrameRate = 60;
     }
 
-    internal static void BeginFrame(float realDelta)
+    /// <summary>Starts a frame; a held one (the game stands still) lets real time pass and no game time.</summary>
+    internal static void BeginFrame(float realDelta, bool held = false)
     {
         float real = float.IsFinite(realDelta) ? Math.Clamp(realDelta, 0f, MaxFrameTime) : 0f;
         UnscaledDeltaTime = real;
         RealTime += real;
-        _frameDelta = real * _timeScale;
+        _frameDelta = held ? 0f : real * _timeScale;
         Time += _frameDelta;
         DeltaTime = _frameDelta;
         FrameCount++;

@@ -55,7 +55,7 @@ internal sealed class HouseAdPainter : IAdPainter
         int playSize = Pixels(32);
         string playText = "Play now";
         DrawText(playText, (int)(centreX - (MeasureText(playText, playSize) / 2f)), (int)(play.Y + ((play.Height - playSize) / 2f)), playSize, ToColor(colour));
-        DrawBadge(16f * Scale, 16f * Scale);
+        DrawBadge(Screen.Width - BadgeWidth() - (16f * Scale), 16f * Scale);
         DrawCloseControl();
         if (ad.Format == AdFormat.Rewarded)
         {
@@ -64,7 +64,7 @@ internal sealed class HouseAdPainter : IAdPainter
                 : string.Create(CultureInfo.InvariantCulture, $"Reward in {MathF.Ceiling(rewardSecondsLeft):0} s");
             int size = Pixels(26);
             var close = HouseAdLayout.CloseControl();
-            DrawText(status, (int)(close.X - MeasureText(status, size) - (16f * Scale)), (int)(close.Y + ((close.Height - size) / 2f)), size, Ink);
+            DrawText(status, (int)(close.X + close.Width + (16f * Scale)), (int)(close.Y + ((close.Height - size) / 2f)), size, Ink);
         }
     }
 
@@ -83,10 +83,11 @@ internal sealed class HouseAdPainter : IAdPainter
     private static void DrawBadge(float x, float y)
     {
         int size = Pixels(16);
-        int width = MeasureText("Ad", size) + Pixels(10);
-        Raylib.DrawRectangle((int)x, (int)y, width, size + Pixels(6), Shade);
+        Raylib.DrawRectangle((int)x, (int)y, BadgeWidth(), size + Pixels(6), Shade);
         DrawText("Ad", (int)x + Pixels(5), (int)y + Pixels(3), size, Ink);
     }
+
+    private static int BadgeWidth() => MeasureText("Ad", Pixels(16)) + Pixels(10);
 
     private static void DrawCentred(string text, float centreX, float y, int size) =>
         DrawText(text, (int)(centreX - (MeasureText(text, size) / 2f)), (int)y, size, Ink);

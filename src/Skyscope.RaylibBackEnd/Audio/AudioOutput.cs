@@ -7,7 +7,7 @@ namespace Skyscope.RaylibBackEnd.Audio;
 /// <summary>
 /// The sound device: one raylib audio stream fed with the mixer's output from the main loop. The device is tried
 /// once per process; without one the game runs silent after a single log line. The stream pauses while the game
-/// is in the background, where no frame feeds it.
+/// is in the background, where no frame feeds it, and while it is held.
 /// </summary>
 internal sealed class AudioOutput : ISoundOutput
 {
@@ -21,6 +21,7 @@ internal sealed class AudioOutput : ISoundOutput
 
     private readonly float[] _block = new float[BlockFrames * 2];
     private AudioStream _stream;
+    private bool _held;
 
     private AudioOutput(AudioStream stream)
     {
@@ -72,6 +73,12 @@ internal sealed class AudioOutput : ISoundOutput
         }
     }
 
+    public void SetHeld(bool held)
+    {
+        _held = held;
+        ApplyPause();
+    }
+
     public void Dispose()
     {
         AppEvents.FocusChanged -= OnWindowStateChanged;
@@ -101,14 +108,16 @@ internal sealed class AudioOutput : ISoundOutput
         }
     }
 
-    private void OnWindowStateChanged(bool _)
+    private void OnWindowStateChanged(bool _) => ApplyPause();
+
+    private void ApplyPause()
     {
         if (_stream.Buffer == IntPtr.Zero)
         {
             return;
         }
 
-        if (AppEvents.IsFocused && !AppEvents.IsMinimized)
+        if (!_held && AppEvents.IsFocused && !AppEvents.IsMinimized)
         {
             Raylib.ResumeAudioStream(_stream);
         }

@@ -1,30 +1,35 @@
-using System.Collections;
 using System.Text;
 using Skyscope.Platform.Scene;
+using Skyscope.Platform.Time;
 using Skyscope.Platform.Ui;
 
 namespace Skyscope.Mission;
 
 /// <summary>
-/// Typewriter effect on the briefing's text: one typing step per character, each step at least two frames, with a
-/// cursor symbol and the text's line breaks kept in place while it grows.
+/// Typewriter effect on the briefing's text: characters appear at a fixed rate of game time, whatever the frame
+/// rate, with a cursor symbol and the text's line breaks kept in place while it grows. Once every character is out,
+/// the briefing is told the text is complete.
 /// </summary>
 public sealed class TW_Regular : Behaviour
 {
     /// <summary>Cursor symbols; entry 0 is never drawn (pointer 0 means no cursor).</summary>
     public static readonly string[] PointerSymbols = ["None", "<", "_", "|", ">"];
 
+    /// <summary>The pace the briefing was written for: one character every two frames at 60 frames a second.</summary>
+    public const float CharactersPerSecond = 30f;
+
     public bool LaunchOnStart = true;
-    public int timeOut = 1;
     public int pointer;
     public string ORIGINAL_TEXT = "";
-    public float time;
     public int сharIndex;
     public bool start;
     public List<int> n_l_list = [];
     public bool desCompleted;
 
     private TextLabel? _label;
+
+    /// <summary>The game time at which the text showed no character; the count shown follows from it.</summary>
+    private float _typingFrom;
 
     protected override void OnStart()
     {
@@ -45,10 +50,10 @@ public sealed class TW_Regular : Behaviour
     {
         if (start)
         {
-            StartRoutine(TypeStep());
+            TypeDueCharacters();
         }
 
-        if (time == 0 && !desCompleted)
+        if (!start && сharIndex > ORIGINAL_TEXT.Length && !desCompleted)
         {
             Description.instance?.DestroyDesAfterWait();
             desCompleted = true;
@@ -58,15 +63,22 @@ public sealed class TW_Regular : Behaviour
     public void StartTypewriter()
     {
         Description.instance?.PlayAudio();
-        time = 0;
         сharIndex = 0;
+        _typingFrom = GameClock.Time;
         start = true;
         desCompleted = false;
     }
 
+    /// <summary>Jumps to the last character; the rest comes at the usual pace, so the full text shows a moment later.</summary>
     public void SkipTypewriter()
     {
-        сharIndex = ORIGINAL_TEXT.Length - 1;
+        int last = ORIGINAL_TEXT.Length - 1;
+        if (start && сharIndex < last)
+        {
+            сharIndex = last;
+            _typingFrom = GameClock.Time - (last / CharactersPerSecond);
+        }
+
         Description.instance?.StopAudio();
     }
 
@@ -105,31 +117,22 @@ public sealed class TW_Regular : Behaviour
         return shown.ToString();
     }
 
-    private IEnumerator TypeStep()
+    /// <summary>
+    /// Shows as many characters as the game time since typing began allows. One past the last character means
+    /// the text is complete and the typing stops; a slow frame that gets there at once still shows the whole text.
+    /// </summary>
+    private void TypeDueCharacters()
     {
-        start = false;
-        if (сharIndex == ORIGINAL_TEXT.Length + 1)
-        {
-            yield break;
-        }
+        int length = ORIGINAL_TEXT.Length;
 
+        // A little slack keeps a frame that lands exactly on a character's time from rounding below it.
+        int due = (int)MathF.Floor(((GameClock.Time - _typingFrom) * CharactersPerSecond) + 1e-3f);
+        сharIndex = Math.Clamp(due, сharIndex, length + 1);
         if (_label != null)
         {
-            _label.Text = ShownText(сharIndex);
+            _label.Text = ShownText(Math.Min(сharIndex, length));
         }
 
-        time += 1;
-        yield return Wait.Seconds(0.01f);
-        if (time == timeOut)
-        {
-            time = 0;
-            сharIndex += 1;
-        }
-        else
-        {
-            Log.Error("now finished2");
-        }
-
-        start = true;
+        start = сharIndex <= length;
     }
 }

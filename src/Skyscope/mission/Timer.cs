@@ -8,7 +8,9 @@ namespace Skyscope.Mission;
 
 /// <summary>
 /// The HUD clock: shows the level number for the first seconds, counts the time limit down as
-/// minutes:seconds:hundredths, and fails the mission when the time is up.
+/// minutes:seconds:hundredths, and fails the mission when the time is up. The briefing enables it as it lets play
+/// begin, and the limit counts from that first running frame, so the time spent reading is never the player's loss
+/// and the clock shows the whole limit at GO! on a slow machine as on a fast one.
 /// </summary>
 public sealed class Timer : Behaviour
 {
@@ -21,6 +23,10 @@ public sealed class Timer : Behaviour
     public TextLabel? timerText;
     public TextLabel? currentLevel;
     public SceneObject? currentLevelBG;
+
+    /// <summary>Game time the clock has run: paused frames, a held game and the frames before the first do not count.</summary>
+    private float _playedSeconds;
+    private bool _running;
 
     protected override void OnStart()
     {
@@ -40,8 +46,13 @@ public sealed class Timer : Behaviour
             return;
         }
 
-        float elapsed = GameClock.TimeSinceSceneLoad;
-        Constants.GameStartTime = MathF.Abs(elapsed - currentLevelTime);
+        if (_running)
+        {
+            _playedSeconds += GameClock.DeltaTime;
+        }
+
+        _running = true;
+        Constants.GameStartTime = MathF.Max(0f, currentLevelTime - _playedSeconds);
         int wholeMinutes = (int)MathF.Floor(Constants.GameStartTime / 60f);
         int wholeSeconds = (int)MathF.Floor(Constants.GameStartTime % 60f);
         int hundredths = (int)MathF.Floor(Constants.GameStartTime * 100f % 100f);

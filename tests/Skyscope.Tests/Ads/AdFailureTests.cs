@@ -101,9 +101,8 @@ public class AdFailureTests : AdsTest
     {
         Host.World.Scenes.Register(1, () => new SceneObject("Menu"));
         var manager = StartManager();
-        manager.ShowGameRewardedVideo(reward);
-        Assert.True(Network.BlocksGameInput);
 
+        // Nothing of the game goes while an ad holds it, so the screen goes just before the ad opens.
         if (gone == "closed")
         {
             SceneObject.Find(screen)!.Destroy();
@@ -113,6 +112,9 @@ public class AdFailureTests : AdsTest
             Host.World.RequestSceneLoad(1);
         }
 
+        Host.Step();
+        manager.ShowGameRewardedVideo(reward);
+        Assert.True(Network.BlocksGameInput);
         WatchRewardedAd();
         Network.CloseOnScreenAd();
         Assert.True(StepUntil(() => !Network.BlocksGameInput));
@@ -137,11 +139,11 @@ public class AdFailureTests : AdsTest
         var listener = new SceneObject("Panel").Add<AdEventProbe>();
         manager.OnAdClosedEvent.Add(new BoundCall(listener, nameof(AdEventProbe.Closing)));
         manager.LoadGameInstertitialsAds();
-        manager.ShowGameRewardedVideo(AdsManager.CoinReward);
-
         Host.World.RequestSceneLoad(1);
         Host.Step();
         Assert.True(listener.IsDestroyed);
+
+        manager.ShowGameRewardedVideo(AdsManager.CoinReward);
         Network.CloseOnScreenAd();
         Assert.True(StepUntil(() => manager.AdmobInterstitial != null && !Network.BlocksGameInput));
         Host.Step(3);

@@ -29,16 +29,22 @@ public sealed class AdOverlayClickTests : AdsTest
 
     [Theory]
     [MemberData(nameof(FullScreenFormats))]
-    public void Closing_a_full_screen_ad_over_the_pause_button_closes_the_ad_and_leaves_the_game_unpaused(AdFormat format)
+    public void A_full_screen_ad_closes_by_its_close_control_alone_and_leaves_the_game_unpaused(AdFormat format)
     {
         var hud = BuildLevel();
         var ad = Show(format);
         int closed = 0;
+        int clicks = 0;
         ad.Closed += () => Interlocked.Increment(ref closed);
+        ad.Clicked += () => Interlocked.Increment(ref clicks);
 
-        // The ad's close control sits in the top-right corner, over the HUD's pause button.
+        // Where the HUD's pause button lies, the ad is all there is: the press is a click on the ad.
         ClickAt(CentreOf(hud, "Pause"));
+        Assert.Same(ad, Network.OnScreen);
+        Assert.True(StepUntil(() => Volatile.Read(ref clicks) == 1), "the ad did not report the click");
+        Assert.False(Constants.isGamePause);
 
+        ClickAt(CloseControlCentre());
         Assert.Null(Network.OnScreen);
         Assert.True(StepUntil(() => Volatile.Read(ref closed) == 1), "the ad did not report its close");
         Assert.False(Constants.isGamePause);
@@ -51,12 +57,12 @@ public sealed class AdOverlayClickTests : AdsTest
     [Fact]
     public void The_click_that_closes_a_full_screen_ad_fires_no_bullet_while_the_view_holds_the_pointer()
     {
-        var hud = BuildLevel();
+        BuildLevel();
         ClickAt(ViewCentre);
         Assert.True(SceneObject.FindBehaviour<PointerCapture>()!.Captured);
         Show(AdFormat.Interstitial);
 
-        ClickAt(CentreOf(hud, "Pause"), heldFrames: 10);
+        ClickAt(CloseControlCentre(), heldFrames: 10);
 
         Assert.Null(Network.OnScreen);
         Assert.Empty(RifleRig.Bullets());
@@ -160,6 +166,13 @@ public sealed class AdOverlayClickTests : AdsTest
         Host.Step(heldFrames);
         _script.Release(MouseButton.Left);
         Host.Step();
+    }
+
+    /// <summary>The middle of the ad's close control in input's pixels, from the bottom left.</summary>
+    private static Vector2 CloseControlCentre()
+    {
+        var close = HouseAdLayout.CloseControl();
+        return new Vector2(close.X + (close.Width / 2f), Screen.Height - (close.Y + (close.Height / 2f)));
     }
 
     private static Vector2 CentreOf(SceneObject hud, string name) =>

@@ -14,7 +14,9 @@ public class TimerTests : GameTest
         var scene = MissionScene.Build(Host, level: 0, withBriefing: false);
         Constants.timePerLevel[0] = limit;
         scene.Clock.Enabled = true;
-        Host.Step(quarterSeconds, frameTime: 0.25f);
+
+        // The first running frame shows the whole limit; the countdown begins there.
+        Host.Step(1 + quarterSeconds, frameTime: 0.25f);
         Assert.Equal(shown, scene.ClockText.Text);
     }
 
@@ -51,7 +53,7 @@ public class TimerTests : GameTest
     }
 
     [Fact]
-    public void The_clock_starts_when_the_briefing_closes_and_counts_from_the_scene_load()
+    public void The_clock_starts_when_the_briefing_closes_and_counts_from_there()
     {
         PlayerPrefsManager.CurrentLevel = 0;
         Constants.DescriptionPerLevel[0] = new string('x', 400);
@@ -61,23 +63,26 @@ public class TimerTests : GameTest
         Description.instance!.destoryDescription();
         Host.Step();
         Assert.True(scene.Clock.Enabled);
-        Assert.StartsWith("00:35:", scene.ClockText.Text);
+        Assert.Equal("00:45:00", scene.ClockText.Text);
         Assert.Equal("Level 1", scene.LevelText.Text);
         Host.StepSeconds(3.1f);
+        Assert.StartsWith("00:41:", scene.ClockText.Text);
         Assert.True(scene.LevelBackdrop.IsDestroyed);
     }
 
     [Fact]
-    public void Past_the_limit_plus_one_second_the_clock_counts_up_and_never_fails()
+    public void A_briefing_held_open_past_the_limit_leaves_the_whole_limit_and_the_level_can_still_be_lost_on_time()
     {
         var scene = MissionScene.Build(Host, level: 0, withBriefing: false);
         Host.StepSeconds(50f);
         scene.Clock.Enabled = true;
         Host.Step();
-        Assert.StartsWith("00:05:", scene.ClockText.Text);
-        Host.StepSeconds(2f);
-        Assert.StartsWith("00:07:", scene.ClockText.Text);
+        Assert.Equal("00:45:00", scene.ClockText.Text);
+        Host.StepSeconds(43.9f);
         Assert.False(Constants.isGameOver);
+        Host.StepSeconds(0.2f);
+        Assert.True(Constants.isGameOver);
+        Assert.Equal("00:00:00", scene.ClockText.Text);
     }
 
     [Fact]
@@ -86,8 +91,8 @@ public class TimerTests : GameTest
         var scene = MissionScene.Build(Host, level: 0, withBriefing: false);
         scene.Clock.Enabled = true;
 
-        // Quarter-second frames land exactly on 44 s of the 45 s limit.
-        Host.Step(176, frameTime: 0.25f);
+        // After the first running frame, quarter-second frames land exactly on 44 s of the 45 s limit.
+        Host.Step(1 + 176, frameTime: 0.25f);
         Assert.Equal("00:01:00", scene.ClockText.Text);
         Assert.False(Constants.isGameOver);
 

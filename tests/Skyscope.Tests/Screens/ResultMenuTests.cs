@@ -164,10 +164,14 @@ public class ResultMenuTests : ScreensTest
         Assert.Equal(AdFormat.Rewarded, OnScreen?.Format);
         Assert.Equal(clicks + 1, ClickSounds());
         WatchRewardedAd();
-        Assert.Equal(1, ClickSounds());
+
+        // The skip's own click waits behind the ad with every other voice; the reward adds the next level's.
+        Assert.Equal(clicks + 2, ClickSounds());
         Network.CloseOnScreenAd();
         Assert.True(StepUntil(() => !Network.BlocksGameInput));
 
+        // The menu the reward let go of goes on the first frame the game moves again.
+        Host.Step();
         Assert.Equal((5, 5, 5), (Constants.CurrentLevel, PlayerPrefsManager.CurrentLevel, PlayerPrefsManager.GetUnlockLevels()));
         Assert.True(menu.IsDestroyed);
         Assert.True(IsOpen("Loading(Clone)"));
