@@ -36,6 +36,8 @@ public sealed class PauseKeys : Behaviour
         }
         else if (!Constants.isGamePause && !Constants.isGameOver && !Constants.isParkingComplete)
         {
+            // Freed at once, so this frame's movement cannot turn the view behind the pause menu.
+            _capture?.Free();
             GameManager.instance?.PauseGame();
         }
     }
