@@ -15,7 +15,7 @@ internal sealed class DeviceInput : IInputSource, IDisposable
     private static readonly KeyboardKey[] RaylibKeys = BuildKeyTable();
     private static readonly int[] KeyOfRaylibKey = BuildReverseTable();
 
-    private readonly PointerButtonEvents? _buttons = PointerButtonEvents.Open(Raylib.IsWindowFocused(), Raylib.IsCursorOnScreen());
+    private readonly PointerButtonEvents? _buttons = PointerButtonEvents.Open(Raylib.IsWindowFocused(), Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     private bool _seenPointer;
     private bool _locked;
     private bool _visible = true;

@@ -54,10 +54,18 @@ internal sealed unsafe partial class PointerButtonEvents : IDisposable
     }
 
     /// <summary>
+    /// Whether the pointer is over the window now. Asked of the server once: a window opened under a resting
+    /// pointer sends no crossing to a connection that began listening afterwards.
+    /// </summary>
+    private static bool PointerIsOver(nint display, nint window, int width, int height) =>
+        QueryPointer(display, window, out _, out _, out _, out _, out int x, out int y, out _) != 0
+        && x >= 0 && y >= 0 && x < width && y < height;
+
+    /// <summary>
     /// Listens on the display for this process's window; null (with one line saying what is lost) when the display
     /// has no input extension of version 2.2 or the window cannot be found.
     /// </summary>
-    public static PointerButtonEvents? Open(bool focused, bool inside)
+    public static PointerButtonEvents? Open(bool focused, int width, int height)
     {
         if (!NativeLibrary.TryLoad("libXi.so.6", out var inputExtension))
         {
@@ -84,7 +92,7 @@ internal sealed unsafe partial class PointerButtonEvents : IDisposable
             return null;
         }
 
-        return new PointerButtonEvents(display, extension, focused, inside);
+        return new PointerButtonEvents(display, extension, focused, PointerIsOver(display, window, width, height));
     }
 
     /// <summary>
@@ -193,6 +201,9 @@ internal sealed unsafe partial class PointerButtonEvents : IDisposable
 
     [LibraryImport("libX11.so.6", EntryPoint = "XQueryExtension", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int QueryExtension(nint display, string name, out int opcode, out int firstEvent, out int firstError);
+
+    [LibraryImport("libX11.so.6", EntryPoint = "XQueryPointer")]
+    private static partial int QueryPointer(nint display, nint window, out nint root, out nint child, out int rootX, out int rootY, out int windowX, out int windowY, out uint mask);
 
     [LibraryImport("libX11.so.6", EntryPoint = "XPending")]
     private static partial int Pending(nint display);
