@@ -119,7 +119,11 @@ internal sealed class InputSystem : WorldSystem
 
     protected internal override void BeforeFrame() => EnsureSampled();
 
-    protected internal override void Shutdown() => (_device as IDisposable)?.Dispose();
+    protected internal override void Shutdown()
+    {
+        (_device as IDisposable)?.Dispose();
+        _device = null;
+    }
 
     private void ShowSample()
     {

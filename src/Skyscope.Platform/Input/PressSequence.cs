@@ -30,7 +30,7 @@ internal sealed class PressSequence
             int pressed = Math.Max(presses[i], held[i] && !_heldBefore[i] ? 1 : 0);
             int changes = (2 * pressed) - (held[i] ? 1 : 0) + (_heldBefore[i] ? 1 : 0);
             _heldBefore[i] = held[i];
-            int waiting = _waiting[i] + Math.Max(changes, 0);
+            int waiting = _waiting[i] + changes;
             while (waiting > MostWaitingChanges)
             {
                 waiting -= 2;

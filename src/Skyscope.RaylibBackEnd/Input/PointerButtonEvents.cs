@@ -43,6 +43,7 @@ internal sealed unsafe partial class PointerButtonEvents : IDisposable
     private readonly int[] _presses = new int[3];
     private bool _focused;
     private bool _inside;
+    private bool _closed;
 
     private PointerButtonEvents(nint display, int extension, bool focused, bool inside)
     {
@@ -102,7 +103,7 @@ internal sealed unsafe partial class PointerButtonEvents : IDisposable
     public void Read(bool locked, bool[] held, int[] presses)
     {
         Array.Clear(_presses);
-        while (Pending(_display) > 0)
+        while (!_closed && Pending(_display) > 0)
         {
             _ = NextEvent(_display, _event);
             if (Marshal.ReadInt32(_event) == GenericEvent && Marshal.ReadInt32(_event, CookieExtension) == _extension
@@ -117,8 +118,15 @@ internal sealed unsafe partial class PointerButtonEvents : IDisposable
         Array.Copy(_presses, presses, _presses.Length);
     }
 
+    /// <summary>Closes the connection; a world shut down twice (by its host, then by its owner) closes it once.</summary>
     public void Dispose()
     {
+        if (_closed)
+        {
+            return;
+        }
+
+        _closed = true;
         _ = CloseDisplay(_display);
         Marshal.FreeHGlobal(_event);
     }
