@@ -4,8 +4,8 @@ namespace Skyscope.TestSupport;
 
 /// <summary>
 /// A second connection to the test display that plays the parts a desktop plays for a real player: it moves the
-/// keyboard focus, presses keys (XTEST), and stands in for the window manager that Xvfb does not have by setting
-/// a window's iconic state, which is what tells a window it was minimised.
+/// keyboard focus, presses keys, moves the pointer and clicks (XTEST), and stands in for the window manager that
+/// Xvfb does not have by setting a window's iconic state, which is what tells a window it was minimised.
 /// </summary>
 public sealed class XClient : IDisposable
 {
@@ -71,6 +71,19 @@ public sealed class XClient : IDisposable
     public void PressKey(uint keysym) => Send(() => XTestFakeKeyEvent(_display, XKeysymToKeycode(_display, (nint)keysym), 1, 0));
 
     public void ReleaseKey(uint keysym) => Send(() => XTestFakeKeyEvent(_display, XKeysymToKeycode(_display, (nint)keysym), 0, 0));
+
+    /// <summary>Puts the pointer at a point of the screen, in pixels from its top-left corner.</summary>
+    public void MovePointer(int x, int y) => Send(() => XTestFakeMotionEvent(_display, -1, x, y, 0));
+
+    /// <summary>
+    /// A click with no hold: the press and the release go out back to back, as a quick click or a touchpad tap
+    /// arrives, so both reach the game between two of its frames.
+    /// </summary>
+    public void Click(uint button) => Send(() =>
+    {
+        _ = XTestFakeButtonEvent(_display, button, 1, 0);
+        return XTestFakeButtonEvent(_display, button, 0, 0);
+    });
 
     /// <summary>Marks a window minimised or normal, as a window manager does after iconifying or restoring it.</summary>
     public void SetIconic(nint window, bool iconic) => Send(() =>
@@ -257,4 +270,10 @@ public sealed class XClient : IDisposable
 
     [DllImport("libXtst.so.6")]
     private static extern int XTestFakeKeyEvent(nint display, uint keycode, int isPress, nint delay);
+
+    [DllImport("libXtst.so.6")]
+    private static extern int XTestFakeButtonEvent(nint display, uint button, int isPress, nint delay);
+
+    [DllImport("libXtst.so.6")]
+    private static extern int XTestFakeMotionEvent(nint display, int screen, int x, int y, nint delay);
 }

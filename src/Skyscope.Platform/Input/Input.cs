@@ -25,10 +25,10 @@ public static class Input
     public static bool IsPointerCapturedByUi => Sampled.PointerCapturedByUi;
 
     /// <summary>
-    /// Takes the pointer's current press away from the game, as a press on the UI is: the game's pointer queries read
-    /// idle until the button is released.
+    /// Takes the pointer's current press for one use (the click that captures the pointer): the game's buttons and
+    /// touch read idle until the button is released, while the look axes and the wheel go on.
     /// </summary>
-    public static void ClaimPointerPress() => Sampled.PointerCapturedByUi = true;
+    public static void ClaimPointerPress() => Sampled.PointerPressClaimed = true;
 
     /// <summary>The pointer is over a UI element that takes pointer input.</summary>
     public static bool IsPointerOverUi => Sampled.PointerOverUi;
@@ -88,11 +88,11 @@ public static class Input
             case "Vertical":
                 return system.RawVertical;
             case "Mouse X":
-                return Blocked ? 0f : frame.MouseDelta.X * LookUnitsPerPixel;
+                return system.PointerCapturedByUi ? 0f : frame.MouseDelta.X * LookUnitsPerPixel;
             case "Mouse Y":
-                return Blocked ? 0f : frame.MouseDelta.Y * LookUnitsPerPixel;
+                return system.PointerCapturedByUi ? 0f : frame.MouseDelta.Y * LookUnitsPerPixel;
             case "Mouse ScrollWheel":
-                return Blocked || system.WheelUsedByUi ? 0f : frame.Wheel * ScrollUnitsPerNotch;
+                return system.PointerCapturedByUi || system.WheelUsedByUi ? 0f : frame.Wheel * ScrollUnitsPerNotch;
             default:
                 system.ReportUnknown("axis", name);
                 return 0f;
@@ -119,7 +119,15 @@ public static class Input
         }
     }
 
-    private static bool Blocked => Sampled.PointerCapturedByUi;
+    /// <summary>The pointer's buttons and touch read idle: the UI holds the press, or the game claimed it.</summary>
+    private static bool Blocked
+    {
+        get
+        {
+            var system = Sampled;
+            return system.PointerCapturedByUi || system.PointerPressClaimed;
+        }
+    }
 
     private static Touch? GameTouch => Blocked ? null : Sampled.Touch;
 

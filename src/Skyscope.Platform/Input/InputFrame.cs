@@ -14,6 +14,15 @@ public sealed class InputFrame
 
     public readonly bool[] MouseButtons = new bool[3];
 
+    /// <summary>
+    /// How often each key went down since the last sample, held now or not: a tap between two samples leaves the
+    /// held flag false and counts here. A source that cannot count leaves zeros, and a new hold counts as one.
+    /// </summary>
+    public readonly int[] KeyPresses = new int[KeyCount];
+
+    /// <summary>As <see cref="KeyPresses"/>, for the mouse buttons.</summary>
+    public readonly int[] MouseButtonPresses = new int[3];
+
     public Vector2 MousePosition;
 
     /// <summary>Pointer movement since the last sample; with the pointer locked, the only thing that moves.</summary>
@@ -28,6 +37,8 @@ public sealed class InputFrame
     {
         Array.Copy(Keys, other.Keys, Keys.Length);
         Array.Copy(MouseButtons, other.MouseButtons, MouseButtons.Length);
+        Array.Copy(KeyPresses, other.KeyPresses, KeyPresses.Length);
+        Array.Copy(MouseButtonPresses, other.MouseButtonPresses, MouseButtonPresses.Length);
         other.MousePosition = MousePosition;
         other.MouseDelta = MouseDelta;
         other.Wheel = Wheel;
@@ -38,6 +49,8 @@ public sealed class InputFrame
     {
         Array.Clear(Keys);
         Array.Clear(MouseButtons);
+        Array.Clear(KeyPresses);
+        Array.Clear(MouseButtonPresses);
         MouseDelta = Vector2.Zero;
         Wheel = 0f;
         PointerCancelled = false;

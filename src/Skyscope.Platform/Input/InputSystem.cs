@@ -7,15 +7,19 @@ namespace Skyscope.Platform.Input;
 
 /// <summary>
 /// Samples the input source once per frame and keeps what the facade answers: this frame and the last, the
-/// smoothed movement axes, the mouse's emulated touch, and whether the UI holds the pointer.
+/// smoothed movement axes, the mouse's emulated touch, and whether the UI holds the pointer. Presses are shown
+/// one change a frame, so a press and release between two frames is a press on one frame and a release on the next.
 /// </summary>
 internal sealed class InputSystem : WorldSystem
 {
     // Movement axes reach full deflection in a third of a second and return as fast.
     private const float AxisSpeed = 3f;
 
+    private readonly InputFrame _sampled = new();
     private readonly InputFrame _current = new();
     private readonly InputFrame _previous = new();
+    private readonly PressSequence _keys = new(InputFrame.KeyCount);
+    private readonly PressSequence _buttons = new(3);
     private readonly HashSet<string> _reportedNames = [];
     private IInputSource? _source;
     private IInputSource? _device;
@@ -35,6 +39,9 @@ internal sealed class InputSystem : WorldSystem
 
     /// <summary>The UI took the press under the pointer: the game sees no pointer until it is released.</summary>
     public bool PointerCapturedByUi { get; set; }
+
+    /// <summary>The game took the press for itself: its buttons and touch read idle until released, the look goes on.</summary>
+    public bool PointerPressClaimed { get; set; }
 
     public bool PointerOverUi { get; set; }
 
@@ -70,10 +77,13 @@ internal sealed class InputSystem : WorldSystem
 
         _sampledFrame = GameClock.FrameCount;
         _current.CopyTo(_previous);
-        _current.Clear();
+        _sampled.Clear();
         var source = ActiveSource();
+        source?.Sample(_sampled);
+
+        // After the sample, so the movement made before a lock or a release still reaches this frame.
         source?.SetPointer(PointerLocked, PointerVisible);
-        source?.Sample(_current);
+        ShowSample();
         OfferPressToOverlays();
         if (BlockedByOverlay())
         {
@@ -81,9 +91,11 @@ internal sealed class InputSystem : WorldSystem
         }
 
         WheelUsedByUi = false;
-        if (!_current.MouseButtons[(int)MouseButton.Left] && !_previous.MouseButtons[(int)MouseButton.Left])
+        // A hidden press stays hidden through the frame of its release; the next press is a new one.
+        if (!_previous.MouseButtons[(int)MouseButton.Left])
         {
             PointerCapturedByUi = false;
+            PointerPressClaimed = false;
         }
 
         // Hidden from the game as a press the UI takes is; the UI itself leaves a press the overlay took alone.
@@ -106,6 +118,19 @@ internal sealed class InputSystem : WorldSystem
     }
 
     protected internal override void BeforeFrame() => EnsureSampled();
+
+    protected internal override void Shutdown()
+    {
+        (_device as IDisposable)?.Dispose();
+        _device = null;
+    }
+
+    private void ShowSample()
+    {
+        _sampled.CopyTo(_current);
+        _keys.Advance(_sampled.Keys, _sampled.KeyPresses, _current.Keys);
+        _buttons.Advance(_sampled.MouseButtons, _sampled.MouseButtonPresses, _current.MouseButtons);
+    }
 
     /// <summary>
     /// Offers a new press to the overlays before anything else reads the frame, so a click on an ad never reaches

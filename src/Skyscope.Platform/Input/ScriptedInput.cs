@@ -3,8 +3,9 @@ using System.Numerics;
 namespace Skyscope.Platform.Input;
 
 /// <summary>
-/// Input played from a script: tests hold and release keys and buttons, move the pointer and turn the wheel;
-/// each frame samples the state as it stands. Positions are pixels from the bottom-left, y upwards.
+/// Input played from a script: tests hold, release and tap keys and buttons, move the pointer and turn the wheel;
+/// each frame samples the state as it stands with the presses made since the last sample. Positions are pixels
+/// from the bottom-left, y upwards.
 /// </summary>
 public sealed class ScriptedInput : IInputSource
 {
@@ -17,13 +18,19 @@ public sealed class ScriptedInput : IInputSource
 
     public bool PointerVisible { get; private set; } = true;
 
-    public void Hold(Key key) => _state.Keys[(int)key] = true;
+    public void Hold(Key key) => Hold(_state.Keys, _state.KeyPresses, (int)key);
 
     public void Release(Key key) => _state.Keys[(int)key] = false;
 
-    public void Hold(MouseButton button) => _state.MouseButtons[(int)button] = true;
+    /// <summary>Presses and releases a key before the next sample, as a quick tap between two frames does.</summary>
+    public void Tap(Key key) => _state.KeyPresses[(int)key]++;
+
+    public void Hold(MouseButton button) => Hold(_state.MouseButtons, _state.MouseButtonPresses, (int)button);
 
     public void Release(MouseButton button) => _state.MouseButtons[(int)button] = false;
+
+    /// <summary>Presses and releases a button before the next sample, as a quick click between two frames does.</summary>
+    public void Tap(MouseButton button) => _state.MouseButtonPresses[(int)button]++;
 
     /// <summary>Moves the pointer to a position; the move counts as this frame's delta.</summary>
     public void MoveMouseTo(Vector2 position)
@@ -48,6 +55,8 @@ public sealed class ScriptedInput : IInputSource
         _state.CopyTo(frame);
         _pendingDelta = Vector2.Zero;
         _pendingWheel = 0f;
+        Array.Clear(_state.KeyPresses);
+        Array.Clear(_state.MouseButtonPresses);
         if (_pendingCancel)
         {
             _pendingCancel = false;
@@ -59,5 +68,14 @@ public sealed class ScriptedInput : IInputSource
     {
         PointerLocked = locked;
         PointerVisible = visible;
+    }
+
+    private static void Hold(bool[] held, int[] presses, int index)
+    {
+        if (!held[index])
+        {
+            held[index] = true;
+            presses[index]++;
+        }
     }
 }

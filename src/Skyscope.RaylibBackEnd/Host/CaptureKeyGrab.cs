@@ -14,7 +14,6 @@ internal sealed partial class CaptureKeyGrab : IDisposable
     private const int GrabModeAsync = 1;
     private const int KeyPress = 2;
     private const int EventSize = 192;
-    private const nint AnyPropertyType = 0;
 
     private readonly nint _display;
     private readonly nint _window;
@@ -44,7 +43,7 @@ internal sealed partial class CaptureKeyGrab : IDisposable
             return null;
         }
 
-        nint window = FindOwnWindow(display, DefaultRootWindow(display), title);
+        nint window = OwnWindow.Find(display, title);
         int keycode = KeysymToKeycode(display, F12);
         int errors = window == 0 || keycode == 0 ? 1 : XErrorTrap.Count(display, () =>
             GrabKey(display, keycode, AnyModifier, window, 0, GrabModeAsync, GrabModeAsync));
@@ -77,73 +76,11 @@ internal sealed partial class CaptureKeyGrab : IDisposable
         _ = CloseDisplay(_display);
     }
 
-    /// <summary>The window of this process with the title, searched through the tree (a window manager may frame it).</summary>
-    private static nint FindOwnWindow(nint display, nint window, string title)
-    {
-        if (FetchName(display, window, out nint name) != 0 && name != 0)
-        {
-            bool titled = Marshal.PtrToStringUTF8(name) == title;
-            _ = Free(name);
-            if (titled && ProcessOf(display, window) == Environment.ProcessId)
-            {
-                return window;
-            }
-        }
-
-        if (QueryTree(display, window, out _, out _, out nint children, out int count) == 0)
-        {
-            return 0;
-        }
-
-        try
-        {
-            for (int i = 0; i < count; i++)
-            {
-                nint found = FindOwnWindow(display, Marshal.ReadIntPtr(children, i * IntPtr.Size), title);
-                if (found != 0)
-                {
-                    return found;
-                }
-            }
-
-            return 0;
-        }
-        finally
-        {
-            if (children != 0)
-            {
-                _ = Free(children);
-            }
-        }
-    }
-
-    private static long ProcessOf(nint display, nint window)
-    {
-        nint atom = InternAtom(display, "_NET_WM_PID", 1);
-        if (atom == 0 || GetWindowProperty(display, window, atom, 0, 1, 0, AnyPropertyType, out _, out int format, out nint items, out _, out nint data) != 0 || data == 0)
-        {
-            return -1;
-        }
-
-        try
-        {
-            // Format-32 properties come back as C longs.
-            return format == 32 && items > 0 ? Marshal.ReadInt64(data) : -1;
-        }
-        finally
-        {
-            _ = Free(data);
-        }
-    }
-
     [LibraryImport("libX11.so.6", EntryPoint = "XOpenDisplay", StringMarshalling = StringMarshalling.Utf8)]
     private static partial nint OpenDisplay(string? name);
 
     [LibraryImport("libX11.so.6", EntryPoint = "XCloseDisplay")]
     private static partial int CloseDisplay(nint display);
-
-    [LibraryImport("libX11.so.6", EntryPoint = "XDefaultRootWindow")]
-    private static partial nint DefaultRootWindow(nint display);
 
     [LibraryImport("libX11.so.6", EntryPoint = "XKeysymToKeycode")]
     private static partial byte KeysymToKeycodeRaw(nint display, nint keysym);
@@ -161,19 +98,4 @@ internal sealed partial class CaptureKeyGrab : IDisposable
 
     [LibraryImport("libX11.so.6", EntryPoint = "XNextEvent")]
     private static partial int NextEvent(nint display, [Out] byte[] xevent);
-
-    [LibraryImport("libX11.so.6", EntryPoint = "XFetchName")]
-    private static partial int FetchName(nint display, nint window, out nint name);
-
-    [LibraryImport("libX11.so.6", EntryPoint = "XQueryTree")]
-    private static partial int QueryTree(nint display, nint window, out nint root, out nint parent, out nint children, out int count);
-
-    [LibraryImport("libX11.so.6", EntryPoint = "XInternAtom", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial nint InternAtom(nint display, string name, int onlyIfExists);
-
-    [LibraryImport("libX11.so.6", EntryPoint = "XGetWindowProperty")]
-    private static partial int GetWindowProperty(nint display, nint window, nint property, long offset, long length, int delete, nint type, out nint actualType, out int actualFormat, out nint items, out nint bytesAfter, out nint data);
-
-    [LibraryImport("libX11.so.6", EntryPoint = "XFree")]
-    private static partial int Free(nint data);
 }

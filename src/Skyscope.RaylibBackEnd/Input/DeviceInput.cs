@@ -5,17 +5,34 @@ using Key = Skyscope.Platform.Input.Key;
 
 namespace Skyscope.RaylibBackEnd.Input;
 
-/// <summary>The real keyboard and mouse of the open window (raylib); use only on the window's thread.</summary>
-internal sealed class DeviceInput : IInputSource
+/// <summary>
+/// The real keyboard and mouse of the open window (raylib); use only on the window's thread. Each sample holds
+/// everything since the last one: movement and wheel added up, every key press from raylib's queue and every
+/// button press from <see cref="PointerButtonEvents"/>, so a press and release between two frames still counts.
+/// </summary>
+internal sealed class DeviceInput : IInputSource, IDisposable
 {
     private static readonly KeyboardKey[] RaylibKeys = BuildKeyTable();
+    private static readonly int[] KeyOfRaylibKey = BuildReverseTable();
 
+    private readonly PointerButtonEvents? _buttons = PointerButtonEvents.Open(Raylib.IsWindowFocused(), Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     private bool _seenPointer;
     private bool _locked;
     private bool _visible = true;
 
     public void Sample(InputFrame frame)
     {
+        // What raylib gathered at the end of the last frame, then what came since: the button events are read
+        // first, so the poll after them has every movement that came before a press.
+        var delta = Raylib.GetMouseDelta();
+        float wheel = Raylib.GetMouseWheelMove();
+        CountKeyPresses(frame);
+        _buttons?.Read(_locked, frame.MouseButtons, frame.MouseButtonPresses);
+        Raylib.PollInputEvents();
+        delta += Raylib.GetMouseDelta();
+        wheel += Raylib.GetMouseWheelMove();
+        CountKeyPresses(frame);
+
         for (int i = 1; i < RaylibKeys.Length; i++)
         {
             frame.Keys[i] = Raylib.IsKeyDown(RaylibKeys[i]);
@@ -24,18 +41,22 @@ internal sealed class DeviceInput : IInputSource
         bool focused = Raylib.IsWindowFocused();
         for (int b = 0; b < frame.MouseButtons.Length; b++)
         {
-            frame.MouseButtons[b] = focused && Raylib.IsMouseButtonDown((Raylib_cs.MouseButton)b);
+            bool held = _buttons == null ? Raylib.IsMouseButtonDown((Raylib_cs.MouseButton)b) : frame.MouseButtons[b];
+            frame.MouseButtons[b] = focused && held;
         }
 
+        int width = Raylib.GetScreenWidth();
         int height = Raylib.GetScreenHeight();
-        var position = Raylib.GetMousePosition();
-        var delta = Raylib.GetMouseDelta();
+
+        // A locked pointer sits under the crosshair: raylib's hidden position wanders without bound and would
+        // otherwise land on the HUD's controls.
+        var position = _locked ? new Vector2(width / 2f, height / 2f) : Raylib.GetMousePosition();
 
         // raylib's first delta is the whole position (its previous position starts at the corner).
         frame.MouseDelta = _seenPointer ? new Vector2(delta.X, -delta.Y) : Vector2.Zero;
         _seenPointer = true;
         frame.MousePosition = new Vector2(position.X, height - position.Y);
-        frame.Wheel = Raylib.GetMouseWheelMove();
+        frame.Wheel = wheel;
         frame.PointerCancelled = !focused;
     }
 
@@ -67,6 +88,30 @@ internal sealed class DeviceInput : IInputSource
                 Raylib.HideCursor();
             }
         }
+    }
+
+    public void Dispose() => _buttons?.Dispose();
+
+    private static void CountKeyPresses(InputFrame frame)
+    {
+        for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+        {
+            if (code > 0 && code < KeyOfRaylibKey.Length && KeyOfRaylibKey[code] != 0)
+            {
+                frame.KeyPresses[KeyOfRaylibKey[code]]++;
+            }
+        }
+    }
+
+    private static int[] BuildReverseTable()
+    {
+        var table = new int[(int)RaylibKeys.Max() + 1];
+        for (int i = 1; i < RaylibKeys.Length; i++)
+        {
+            table[(int)RaylibKeys[i]] = i;
+        }
+
+        return table;
     }
 
     private static KeyboardKey[] BuildKeyTable()

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skyscope.Mission;
 using Skyscope.Platform.Audio;
 using Skyscope.Platform.Physics;
 using Skyscope.Platform.Render;
@@ -40,6 +41,7 @@ public static class PlayerRigTemplate
         });
         player.Add<CharacterMotor>();
         player.Add<PointerCapture>();
+        player.Add<PauseKeys>();
         var handler = player.Add<GunHanddle>();
         player.Add<FPSInputControllerMobile>(c => c.TouchSensMult = JoystickSensitivity);
         player.Add<FPSInputController>();

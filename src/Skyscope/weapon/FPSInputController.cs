@@ -8,20 +8,23 @@ namespace Skyscope.Weapon;
 
 /// <summary>
 /// The mouse and keyboard controls: look, walk, jump, sprint, hold breath, fire, scope, zoom steps, reload,
-/// switch rifles and trim the aim.
+/// switch rifles and trim the aim. The mouse looks only while the pointer is captured: a free pointer is on its way
+/// to a HUD control, and moving it there must not swing the aim.
 /// </summary>
 public sealed class FPSInputController : Behaviour
 {
     public GunHanddle? gunHanddle;
     public FPSController? FPSmotor;
+    public PointerCapture? pointerCapture;
 
     protected override void OnCreate()
     {
         FPSmotor = Get<FPSController>();
         gunHanddle = Get<GunHanddle>();
-        if (FPSmotor == null || gunHanddle == null)
+        pointerCapture = Get<PointerCapture>();
+        if (FPSmotor == null || gunHanddle == null || pointerCapture == null)
         {
-            Log.Error($"Mouse and keyboard controls on '{Owner.Name}' need a view controller and a weapon handler beside them.");
+            Log.Error($"Mouse and keyboard controls on '{Owner.Name}' need a view controller, a weapon handler and a pointer capture beside them.");
         }
     }
 
@@ -41,7 +44,9 @@ public sealed class FPSInputController : Behaviour
         // A mouse working a HUD control (the joystick, the zoom slider) is not looking: the control's look stands.
         if (!Input.IsPointerCapturedByUi)
         {
-            FPSmotor.mouseDirection = new Vector2(Input.GetAxis("Mouse X"), Input.GetAxis("Mouse Y"));
+            FPSmotor.mouseDirection = pointerCapture is { Captured: true }
+                ? new Vector2(Input.GetAxis("Mouse X"), Input.GetAxis("Mouse Y"))
+                : Vector2.Zero;
         }
 
         FPSmotor.Move(new Vector3(Input.GetAxis("Horizontal"), 0f, Input.GetAxis("Vertical")));

@@ -7,8 +7,10 @@ namespace Skyscope.Weapon;
 
 /// <summary>
 /// Desktop mouse-look: a click on the view (not on the HUD) captures the pointer, so the view turns as far as the
-/// mouse goes instead of stopping at the window's edge. It runs before the input controllers, so that click fires nothing. Escape, a pause, the briefing or the end of the level give
-/// the pointer back, and the phone-style controls can be clicked again.
+/// mouse goes instead of stopping at the window's edge, and only then. It runs before the input controllers, so
+/// that click fires nothing, while the movement it came with already turns the view. A pause, the briefing or the
+/// end of the level give the pointer back (Escape does too, through the pause keys), and the HUD's controls can be
+/// clicked again.
 /// </summary>
 public sealed class PointerCapture : Behaviour
 {
@@ -17,9 +19,9 @@ public sealed class PointerCapture : Behaviour
     protected override void OnFrame()
     {
         bool playing = !Constants.isGamePause && !Constants.isGameOver && !Constants.isParkingComplete;
-        if (Captured && (!playing || Input.GetKeyDown(Key.Escape)))
+        if (Captured && !playing)
         {
-            Release();
+            Free();
         }
         else if (!Captured && playing && Input.GetMouseButtonDown(MouseButton.Left) && !Input.IsPointerOverUi)
         {
@@ -30,9 +32,10 @@ public sealed class PointerCapture : Behaviour
         }
     }
 
-    protected override void OnDisabled() => Release();
+    protected override void OnDisabled() => Free();
 
-    private void Release()
+    /// <summary>Gives the pointer back where the player can see it; the view stays where it was.</summary>
+    public void Free()
     {
         Captured = false;
         Input.PointerLocked = false;

@@ -56,7 +56,10 @@ internal sealed class MissionRoad(ScriptedInput input, Action frame)
         FramesUntil(() => Scenes.CurrentIndex == Constants.SceneIndexOf(0) && SceneObject.FindWithTag(BriefingTemplate.Tag) != null, 1200, "the first mission's briefing");
     }
 
-    /// <summary>Lets the briefing show, presses GO, waits for play to start, and brings the pointer to the middle of the view.</summary>
+    /// <summary>
+    /// Lets the briefing show, presses GO, waits for play to start, brings the pointer to the middle of the view and
+    /// clicks there, which captures the pointer for mouse-look.
+    /// </summary>
     public void CloseBriefing()
     {
         Frames(40);
@@ -64,6 +67,8 @@ internal sealed class MissionRoad(ScriptedInput input, Action frame)
         FramesUntil(() => SceneObject.FindWithTag(BriefingTemplate.Tag) == null && !Constants.isGamePause, 120, "the briefing to close");
         input.MoveMouseTo(new Vector2(Screen.Width / 2f, Screen.Height / 2f));
         Frames(45);
+        Pull();
+        Frames(5);
         _eye = Camera.Main ?? throw new InvalidOperationException("No view camera in the mission.");
         (_handYaw, _handPitch) = FlightTrack.Angles(_eye.Node.Forward);
     }

@@ -24,6 +24,13 @@ public class ControlsTests : GameTest
         return rig;
     }
 
+    /// <summary>The click on the view a desktop player makes first: it captures the pointer and fires nothing.</summary>
+    private void CapturePointer()
+    {
+        _script.Tap(MouseButton.Left);
+        Host.Step(2);
+    }
+
     private void Press(Key key)
     {
         _script.Hold(key);
@@ -70,6 +77,7 @@ public class ControlsTests : GameTest
     public void Mouse_movement_looks_at_a_tenth_of_a_unit_per_pixel()
     {
         var rig = Rig();
+        CapturePointer();
         float before = rig.View.rotationXtemp;
         _script.MoveMouseBy(new Vector2(10, -4));
         Host.Step();
@@ -83,6 +91,7 @@ public class ControlsTests : GameTest
     public void Holding_fire_with_a_bolt_action_fires_once_then_again_only_after_the_cooldown_and_the_bolt()
     {
         var rig = Rig();
+        CapturePointer();
         _script.Hold(MouseButton.Left);
         Host.StepSeconds(0.2f);
         Assert.Single(RifleRig.Bullets());
@@ -188,7 +197,7 @@ public class ControlsTests : GameTest
             g.Levels = [.. Enumerable.Range(0, Constants.LevelCount).Select(i => Template.Create("Level" + i))];
         });
         rig.Player.Add<ShotReporter>();
-        Host.Step();
+        CapturePointer();
         Assert.Equal("10", label.Text);
 
         _script.Hold(MouseButton.Left);

@@ -21,7 +21,9 @@ public class PointerCaptureTests : GameTest
     [Fact]
     public void A_click_on_the_view_captures_the_pointer_and_escape_or_a_pause_frees_it()
     {
-        var capture = new SceneObject("Player").Add<PointerCapture>();
+        var player = new SceneObject("Player");
+        var capture = player.Add<PointerCapture>();
+        player.Add<Skyscope.Mission.PauseKeys>();
         Host.Step();
         Click();
         Assert.True(capture.Captured);

@@ -28,6 +28,7 @@ public sealed class RifleRig
     public GunHanddle Handler = null!;
     public FPSInputControllerMobile? Phone;
     public FPSInputController? Desktop;
+    public PointerCapture? Capture;
     public List<Gun> Guns = [];
     public ImageView Aim = null!;
     public ImageView ZoomAim = null!;
@@ -92,6 +93,7 @@ public sealed class RifleRig
             rig.Handler = rig.Player.Add<GunHanddle>();
             if (controls)
             {
+                rig.Capture = rig.Player.Add<PointerCapture>();
                 rig.Phone = rig.Player.Add<FPSInputControllerMobile>();
                 rig.Desktop = rig.Player.Add<FPSInputController>();
             }
