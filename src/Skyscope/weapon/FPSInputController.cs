@@ -44,7 +44,7 @@ public sealed class FPSInputController : Behaviour
         // A mouse working a HUD control (the joystick, the zoom slider) is not looking: the control's look stands.
         if (!Input.IsPointerCapturedByUi)
         {
-            FPSmotor.mouseDirection = pointerCapture is { Captured: true }
+            FPSmotor.mouseDirection = pointerCapture is { Looking: true }
                 ? new Vector2(Input.GetAxis("Mouse X"), Input.GetAxis("Mouse Y"))
                 : Vector2.Zero;
         }

@@ -39,22 +39,29 @@ public sealed class QuickClickTests : GameTest
     private static float Round(float degrees) => MathF.Round(degrees, 3);
 
     [Fact]
-    public void A_quick_click_with_movement_captures_the_pointer_turns_the_view_by_that_movement_and_fires_nothing()
+    public void The_capture_click_keeps_the_view_where_it_was_and_a_press_while_captured_keeps_its_movement()
     {
         var (_, view, capture) = Level();
-        float yaw = view.rotationXtemp, pitch = view.rotationYtemp;
+        var before = Angles(view);
 
+        // The pointer was free while this movement happened: it brought the pointer to the view, it did not aim.
         _script.MoveMouseBy(new Vector2(20f, 8f));
         _script.Tap(MouseButton.Left);
         Host.Step();
         Assert.True(capture.Captured);
         Host.Step(30);
+        Assert.Equal(before, Angles(view));
+        Assert.Equal(10, Constants.bulletsLeft);
+
+        float yaw = view.rotationXtemp, pitch = view.rotationYtemp;
+        _script.MoveMouseBy(new Vector2(20f, 8f));
+        _script.Tap(MouseButton.Left);
+        Host.Step(31);
 
         // 0.1 look units a pixel, at the rig's sensitivity of 1.5 degrees a unit.
         Assert.Equal(3f, view.rotationXtemp - yaw, 4);
         Assert.Equal(1.2f, view.rotationYtemp - pitch, 4);
-        Assert.Empty(RifleRig.Bullets());
-        Assert.Equal(10, Constants.bulletsLeft);
+        Assert.Equal(9, Constants.bulletsLeft);
     }
 
     [Fact]

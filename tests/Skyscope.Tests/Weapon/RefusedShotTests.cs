@@ -26,6 +26,11 @@ public sealed class RefusedShotTests : GameTest
     {
         var rig = RifleRig.Build(Host, configure: configure, controls: true);
         Step(20);
+        // The desktop player's first click on the view captures the pointer and fires nothing.
+        _script.Tap(MouseButton.Left);
+        Step(2);
+        Assert.True(rig.Capture!.Captured);
+        Assert.Empty(_gunshots);
         return rig;
     }
 
