@@ -24,7 +24,7 @@ public sealed class AdHoldTests : ScreensTest
         var clock = PlayLevel(0);
         Host.StepSeconds(2f);
         new SceneObject("Speaker").Add<SoundEmitter>().PlayOneShot(SoundClip.Mono("hum", new float[48000 * 10], 48000));
-        var ad = Show(format);
+        var ad = ShowFullScreen(format);
         var shown = Snapshot(clock);
         Assert.NotEmpty(shown.Voices);
 
@@ -116,25 +116,6 @@ public sealed class AdHoldTests : ScreensTest
         var briefing = SceneObject.FindWithTag(BriefingTemplate.Tag)!;
         Host.Step(30);
         PointerClick(Part(briefing, "CloseButton"));
-    }
-
-    private LocalFullScreenAd Show(AdFormat format)
-    {
-        LocalFullScreenAd? loaded = null;
-        void Loaded(IFullScreenAd? ad, AdError? error) => Volatile.Write(ref loaded, (LocalFullScreenAd?)ad);
-        if (format == AdFormat.Rewarded)
-        {
-            Network.LoadRewarded("unit/rewarded", new AdRequest(), Loaded);
-        }
-        else
-        {
-            Network.LoadInterstitial("unit/interstitial", new AdRequest(), Loaded);
-        }
-
-        Assert.True(StepUntil(() => Volatile.Read(ref loaded) != null), $"no {format} ad loaded");
-        loaded!.Show();
-        Assert.Same(loaded, OnScreen);
-        return loaded;
     }
 
     /// <summary>A press and release on the middle of the ad's close control, as a player's click.</summary>

@@ -32,7 +32,7 @@ public sealed class AdOverlayClickTests : AdsTest
     public void A_full_screen_ad_closes_by_its_close_control_alone_and_leaves_the_game_unpaused(AdFormat format)
     {
         var hud = BuildLevel();
-        var ad = Show(format);
+        var ad = ShowFullScreen(format);
         int closed = 0;
         int clicks = 0;
         ad.Closed += () => Interlocked.Increment(ref closed);
@@ -60,7 +60,7 @@ public sealed class AdOverlayClickTests : AdsTest
         BuildLevel();
         ClickAt(ViewCentre);
         Assert.True(SceneObject.FindBehaviour<PointerCapture>()!.Captured);
-        Show(AdFormat.Interstitial);
+        ShowFullScreen(AdFormat.Interstitial);
 
         ClickAt(CloseControlCentre(), heldFrames: 10);
 
@@ -74,7 +74,7 @@ public sealed class AdOverlayClickTests : AdsTest
     public void A_click_on_a_full_screen_ad_away_from_its_close_control_is_the_ads_and_presses_nothing_beneath()
     {
         var hud = BuildLevel();
-        var ad = Show(AdFormat.Interstitial);
+        var ad = ShowFullScreen(AdFormat.Interstitial);
         int clicks = 0;
         ad.Clicked += () => Interlocked.Increment(ref clicks);
 
@@ -129,25 +129,6 @@ public sealed class AdOverlayClickTests : AdsTest
     }
 
     private SceneObject BuildLevel() => HudLevel.Build(Host).Hud;
-
-    private LocalFullScreenAd Show(AdFormat format)
-    {
-        LocalFullScreenAd? loaded = null;
-        void Loaded(IFullScreenAd? ad, AdError? error) => Volatile.Write(ref loaded, (LocalFullScreenAd?)ad);
-        if (format == AdFormat.Rewarded)
-        {
-            Network.LoadRewarded("unit/rewarded", new AdRequest(), Loaded);
-        }
-        else
-        {
-            Network.LoadInterstitial("unit/interstitial", new AdRequest(), Loaded);
-        }
-
-        Assert.True(StepUntil(() => Volatile.Read(ref loaded) != null), $"no {format} ad loaded");
-        loaded!.Show();
-        Assert.Same(loaded, Network.OnScreen);
-        return loaded;
-    }
 
     /// <summary>A medium rectangle in the top-right corner, over the pause button.</summary>
     private LocalBannerView ShowBanner()

@@ -66,6 +66,26 @@ public abstract class AdsTest : GameTest
     }
 
     /// <summary>Steps frames, leaving the network's and the web's threads a moment each, until the condition holds (10 s at most).</summary>
+    /// <summary>Loads a full-screen ad of the format from the local network and puts it on screen.</summary>
+    protected LocalFullScreenAd ShowFullScreen(AdFormat format)
+    {
+        LocalFullScreenAd? loaded = null;
+        void Loaded(IFullScreenAd? ad, AdError? error) => Volatile.Write(ref loaded, (LocalFullScreenAd?)ad);
+        if (format == AdFormat.Rewarded)
+        {
+            Network.LoadRewarded("unit/rewarded", new AdRequest(), Loaded);
+        }
+        else
+        {
+            Network.LoadInterstitial("unit/interstitial", new AdRequest(), Loaded);
+        }
+
+        Assert.True(StepUntil(() => Volatile.Read(ref loaded) != null), $"no {format} ad loaded");
+        loaded!.Show();
+        Assert.Same(loaded, OnScreen);
+        return loaded;
+    }
+
     protected bool StepUntil(Func<bool> condition) => StepWhile(() => !condition()) >= 0;
 
     /// <summary>Frames stepped while the condition held; -1 when it still held after 10 s.</summary>
