@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skyscope.Platform.Audio;
+using Skyscope.Platform.Input;
 using Skyscope.Platform.Maths;
 using Skyscope.Platform.Render;
 using Skyscope.Platform.Scene;
@@ -7,6 +8,8 @@ using Skyscope.Platform.Time;
 using Skyscope.Platform.Ui;
 using Skyscope.State;
 using Skyscope.Weapon;
+
+using Input = Skyscope.Platform.Input.Input;
 
 namespace Skyscope.Ballistics;
 
@@ -68,6 +71,9 @@ public sealed partial class AS_ActionCamera : Behaviour, IPresetCycler
     public Graphic? ZoomAim;
     public bool ZoomAimIsEnabed;
 
+    // Set by a skip; the next bullet's preset clears it.
+    private bool _skipping;
+
     private static float Now => GameClock.RealTime;
 
     protected override void OnCreate()
@@ -105,8 +111,32 @@ public sealed partial class AS_ActionCamera : Behaviour, IPresetCycler
 
     protected override void OnFrame()
     {
+        if (cameraTemp && (Input.GetMouseButtonDown(MouseButton.Left) || Input.GetKeyDown(Key.Space)))
+        {
+            // The click is the player's way out of the film: it must not also reach the rifle or the HUD.
+            Input.ClaimPointerPress();
+            SkipSequence();
+        }
+
         ControlTime();
         KeepTheView();
+    }
+
+    /// <summary>
+    /// Ends the running sequence at once: the player's view and normal time come back, and the rest of this
+    /// bullet's events film nothing. The bullet flies on as it would, so the bird it was going to hit still falls
+    /// and scores.
+    /// </summary>
+    public void SkipSequence()
+    {
+        _skipping = true;
+        timeTemp = float.NegativeInfinity;
+        slowtimeTemp = float.NegativeInfinity;
+        timeScaleTarget = 1f;
+        timeSetByASK = false;
+        GameClock.TimeScale = 1f;
+        GameClock.PhysicsStep = initialFixedTimeStep;
+        ClearTarget();
     }
 
     /// <summary>A preset for a new bullet: one at random, or the chosen one when random choice is off and the index is valid.</summary>
@@ -116,6 +146,8 @@ public sealed partial class AS_ActionCamera : Behaviour, IPresetCycler
         {
             return null;
         }
+
+        _skipping = false;
 
         // The random draw is always made, so the game's random sequence does not depend on the setting.
         var preset = ActionPresets[Rand.Range(0, ActionPresets.Length)];
@@ -130,6 +162,11 @@ public sealed partial class AS_ActionCamera : Behaviour, IPresetCycler
     /// <summary>Starts an action of the given real-time length and takes the view.</summary>
     public void ActionBullet(float actionduration)
     {
+        if (_skipping)
+        {
+            return;
+        }
+
         TimeDuration = actionduration;
         timeTemp = Now;
         CollisionEnabled = true;
@@ -138,6 +175,11 @@ public sealed partial class AS_ActionCamera : Behaviour, IPresetCycler
 
     public void Slowmotion(float timescale, float slowduration)
     {
+        if (_skipping)
+        {
+            return;
+        }
+
         timeScaleTarget = timescale;
         timeSetByASK = true;
         SlowTimeDuration = slowduration;
@@ -154,18 +196,33 @@ public sealed partial class AS_ActionCamera : Behaviour, IPresetCycler
 
     public void SlowmotionNow(float timescale, float slowduration)
     {
+        if (_skipping)
+        {
+            return;
+        }
+
         Slowmotion(timescale, slowduration);
         GameClock.TimeScale = timescale;
     }
 
     public void TimeSet(float scale)
     {
+        if (_skipping)
+        {
+            return;
+        }
+
         timeSetByASK = true;
         timeScaleTarget = scale;
     }
 
     public void TimeSetNow(float scale)
     {
+        if (_skipping)
+        {
+            return;
+        }
+
         TimeSet(scale);
         GameClock.TimeScale = scale;
     }

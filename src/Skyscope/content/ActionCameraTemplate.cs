@@ -47,6 +47,9 @@ public static class ActionCameraTemplate
         root.Add<AS_ActionCamera>(a =>
         {
             a.ActionPresets = presets;
+            // Random until the player picks a style with F, as the help box says.
+            a.RandomIndex = false;
+            a.PresetIndex = -1;
             a.MainCamera = camera;
             a.SpotLight = spot;
         });

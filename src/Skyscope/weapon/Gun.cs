@@ -195,7 +195,8 @@ public sealed class Gun : Behaviour
     {
         bool newPress = GameClock.FrameCount > _lastTriggerFrame + 1;
         _lastTriggerFrame = GameClock.FrameCount;
-        if (!Active)
+        // While the bullet-time camera has the view a click skips its film; the rifle, out of sight, stays quiet.
+        if (!Active || NormalCamera is { IsActiveAndEnabled: false })
         {
             return;
         }

@@ -2,9 +2,13 @@ using Skyscope.Ballistics;
 using Skyscope.Content;
 using Skyscope.Content.Art;
 using Skyscope.Platform.Audio;
+using Skyscope.Platform.Input;
 using Skyscope.Platform.Maths;
 using Skyscope.Platform.Render;
 using Skyscope.Platform.Ui;
+using Skyscope.Weapon;
+using Input = Skyscope.Platform.Input.Input;
+using MouseButton = Skyscope.Platform.Input.MouseButton;
 
 namespace Skyscope.Tests.Ballistics;
 
@@ -111,6 +115,57 @@ public class ActionCameraTests : BallisticsTest
         var chosen = Enumerable.Range(0, 100).Select(_ => Array.IndexOf(rig.Action.ActionPresets, rig.Action.GetPresets())).Distinct().ToList();
 
         Assert.Equal(expected < 0 ? [0, 1, 2, 3, 4] : [expected], chosen.Order());
+    }
+
+    [Fact]
+    public void The_shipped_camera_chooses_at_random_until_the_player_picks_a_style_and_then_films_every_shot_in_it()
+    {
+        var rig = BuildRig();
+        Rand.Seed(5);
+        var unpicked = Enumerable.Range(0, 100).Select(_ => Array.IndexOf(rig.Action.ActionPresets, rig.Action.GetPresets())).Distinct();
+        Assert.Equal([0, 1, 2, 3, 4], unpicked.Order());
+
+        // What F does through the help box: the next style.
+        ((IPresetCycler)rig.Action).PresetIndex = 2;
+        var picked = Enumerable.Range(0, 100).Select(_ => Array.IndexOf(rig.Action.ActionPresets, rig.Action.GetPresets())).Distinct();
+        Assert.Equal([2], picked);
+    }
+
+    [Theory]
+    [InlineData("click")]
+    [InlineData("Space")]
+    public void A_click_or_Space_during_a_film_gives_the_view_and_normal_time_back_at_once_and_the_bird_still_falls(string how)
+    {
+        var script = new ScriptedInput();
+        Input.SetSource(script);
+        var rig = BuildRig();
+        rig.Action.PresetIndex = IndexOf<AP_SlowHitPreset>(rig.Action);
+        var bird = HitZoneBird.Create("Bird", new BirdLook());
+        bird.Node.Position = new Vector3(0, 20, 150);
+        Host.Step();
+        Fire(Vector3.Zero, Vector3.Normalize(bird.Node.Position), gravity: true);
+        Assert.True(Host.RunUntil(() => rig.Action.InAction && rig.Action.MainCamera!.Enabled && GameClock.TimeScale < 0.5f, maxFrames: 3000), "the film did not start");
+
+        if (how == "click")
+        {
+            script.Tap(MouseButton.Left);
+        }
+        else
+        {
+            script.Tap(Key.Space);
+        }
+
+        Host.Step();
+        Assert.Equal((false, true, 1f), (rig.Action.MainCamera!.Enabled, rig.Player.Enabled, GameClock.TimeScale));
+
+        // The rest of the bullet's events film nothing: the view stays the player's until the bird falls.
+        bool filmedAgain = false;
+        Assert.True(Host.RunUntil(() =>
+        {
+            filmedAgain |= rig.Action.MainCamera.Enabled || GameClock.TimeScale < 0.99f;
+            return bird.IsDestroyed;
+        }, maxFrames: 600), "the bird did not fall");
+        Assert.False(filmedAgain);
     }
 
     [Fact]

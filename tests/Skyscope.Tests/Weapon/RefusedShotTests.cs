@@ -62,6 +62,21 @@ public sealed class RefusedShotTests : GameTest
         Step();
     }
 
+    [Fact]
+    public void While_the_bullet_time_camera_has_the_view_a_click_neither_fires_nor_clicks_dry()
+    {
+        var rig = Rig();
+        // The bullet-time camera switches the player's camera off while it films; the click is its skip.
+        rig.Camera.Enabled = false;
+        Click();
+        Assert.Equal((0, 0), (_gunshots.Count, _dryClicks.Count));
+        Assert.Empty(RifleRig.Bullets());
+
+        rig.Camera.Enabled = true;
+        Click();
+        Assert.Single(_gunshots);
+    }
+
     [Theory]
     [InlineData("cooldown")]
     [InlineData("bolt")]
