@@ -38,7 +38,6 @@ public static class ResultMenus
         IconRow(card, handler, (MenuIcons.Home, nameof(SubMenuHandler.MainMenuButton), "MainMenuButton"), (MenuIcons.Restart, nameof(SubMenuHandler.RestartButton), "RestartButton"));
         MenuStyle.TextButton(card, "NextButton", MenuStyle.Bottom, new Vector2(250f, 80f), new Vector2(110f, 118f), MenuStyle.Go, "NEXT",
             new BoundCall(handler, nameof(SubMenuHandler.NextButton)), UiSprites.ArrowRight, iconAtEnd: true);
-        SkipButton(card, handler);
     });
 
     public static Template LevelFail() => Template.Create("LevelFailMenu", root =>

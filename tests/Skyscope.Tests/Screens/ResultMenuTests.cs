@@ -50,6 +50,17 @@ public class ResultMenuTests : ScreensTest
         Assert.True(IsOpen("Loading(Clone)"));
     }
 
+    [Fact]
+    public void A_cleared_level_offers_Next_and_leaves_the_skip_to_the_fail_menu()
+    {
+        var clear = Open(ResultMenus.LevelClearPath);
+        Assert.True(Part(clear, "NextButton").ActiveSelf);
+        Assert.Throws<InvalidOperationException>(() => Part(clear, "SkipButton"));
+        clear.Destroy();
+
+        Assert.True(Part(Open(ResultMenus.LevelFailPath), "SkipButton").ActiveSelf);
+    }
+
     [Theory]
     [InlineData(10, true)]
     [InlineData(9, false)]

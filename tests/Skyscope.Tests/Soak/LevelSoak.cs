@@ -38,7 +38,7 @@ public sealed class LevelSoak : IDisposable
     private const float IdleFrame = 0.25f;
 
     private static readonly string[] PauseButtons = ["ResumeButton", "RestartButton", "MainMenuButton"];
-    private static readonly string[] ClearButtons = ["NextButton", "RestartButton", "MainMenuButton", "SkipButton"];
+    private static readonly string[] ClearButtons = ["NextButton", "RestartButton", "MainMenuButton"];
     private static readonly string[] FailButtons = ["RestartButton", "MainMenuButton", "SkipButton"];
 
     /// <summary>The buttons of each menu over a level, as the menus' content has them.</summary>
