@@ -6,7 +6,7 @@ using Skyscope.Platform.Ui;
 namespace Skyscope.Screens;
 
 /// <summary>
-/// What both loading screens share: a progress bar and percentage driven by the distance from the end of the
+/// What both loading screens share: a progress bar and percentage driven by the distance to the end of the
 /// loading time, measured in scene time from a start moment.
 /// </summary>
 public abstract class Loader : Behaviour
@@ -17,20 +17,23 @@ public abstract class Loader : Behaviour
     public float startTime;
     public float loadingValue;
 
-    /// <summary>One progress update; stops changing once the distance has passed the loading time.</summary>
+    /// <summary>
+    /// One progress update. The bar fills towards the end of the loading time and stays full past it, whatever
+    /// keeps the screen up longer (an ad, a slow scene): a bar that ran back from 99 % would look broken.
+    /// </summary>
     protected void CountDown(float t0)
     {
-        if (startTime > loadingTime || loadingTime <= 0f)
+        if (loadingTime <= 0f)
         {
             return;
         }
 
-        float d = MathF.Abs(GameClock.TimeSinceSceneLoad - t0 - loadingTime);
+        float d = Math.Clamp(loadingTime - (GameClock.TimeSinceSceneLoad - t0), 0f, loadingTime);
         startTime = d;
         loadingValue = 1f - (d / loadingTime);
         if (loadingBar != null)
         {
-            loadingBar.FillAmount = 1f - (d / loadingTime);
+            loadingBar.FillAmount = loadingValue;
         }
 
         if (loadingText != null)

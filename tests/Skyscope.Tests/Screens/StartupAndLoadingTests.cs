@@ -61,22 +61,23 @@ public class StartupAndLoadingTests : ScreensTest
     }
 
     [Fact]
-    public void A_loading_panel_left_over_runs_its_bar_backwards_and_stops_after_twice_its_time()
+    public void A_loading_panel_left_up_past_its_time_keeps_its_bar_full_and_never_runs_it_back()
     {
         Host.World.LoadSceneNow(StandInScene);
         Constants.scenetoload = 9;
         var loading = Resources.Load(LoadingPanel.Path)!.Instantiate().Get<Loading>()!;
         Host.Step(1, Frame);
 
-        Host.Step(18, Frame);
-        Assert.Equal(0.5f, loading.loadingBar!.FillAmount, 4);
-        Assert.True(Log.Contains("There is no scene with index 9"));
+        float before = loading.loadingBar!.FillAmount;
+        for (int frame = 0; frame < 40; frame++)
+        {
+            Host.Step(1, Frame);
+            Assert.True(loading.loadingBar.FillAmount >= before, $"the bar ran back from {before} to {loading.loadingBar.FillAmount}");
+            before = loading.loadingBar.FillAmount;
+        }
 
-        Host.Step(9, Frame);
-        float stopped = loading.loadingBar.FillAmount;
-        Host.Step(12, Frame);
-        Assert.True(stopped < 0f, $"the bar stopped at {stopped}, not just past empty");
-        Assert.Equal(stopped, loading.loadingBar.FillAmount);
+        Assert.True(Log.Contains("There is no scene with index 9"));
+        Assert.Equal((1f, "100%"), (loading.loadingBar.FillAmount, loading.loadingText!.Text));
         Assert.NotNull(SceneObject.Find("Loading(Clone)"));
     }
 
