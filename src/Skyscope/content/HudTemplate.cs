@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Skyscope.Content.Art;
 using Skyscope.Mission;
@@ -172,11 +171,7 @@ public static class HudTemplate
             i.RaycastTarget = false;
         });
         var time = Element(clock, "Time", new Vector2(0.5f, 0.5f), new Vector2(170, 50), Vector2.Zero)
-            .Add<TextLabel>(t =>
-            {
-                Style(t, 30, TextAlignment.MiddleCenter, TextColor);
-                t.Text = string.Format(CultureInfo.InvariantCulture, Timer.ClockFormat, 0, 0, 0);
-            });
+            .Add<TextLabel>(t => Style(t, 30, TextAlignment.MiddleCenter, TextColor));
 
         var banner = Element(hud, "LevelBanner", new Vector2(0.5f, 1), new Vector2(188, 60), new Vector2(0, -90), pivot: new Vector2(0.5f, 1));
         banner.Add<ImageView>(i =>

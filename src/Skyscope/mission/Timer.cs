@@ -28,15 +28,26 @@ public sealed class Timer : Behaviour
     private float _playedSeconds;
     private bool _running;
 
+    /// <summary>Until play begins the clock shows the whole limit and the banner its level: never a zero clock or a blank badge.</summary>
+    protected override void OnCreate()
+    {
+        ReadLevel();
+        Show(currentLevelTime / 60, currentLevelTime % 60, 0);
+    }
+
     protected override void OnStart()
+    {
+        ReadLevel();
+        currentLevelBG?.Destroy(3f);
+    }
+
+    private void ReadLevel()
     {
         currentLevelTime = Constants.timePerLevel[Math.Clamp(Constants.CurrentLevel, 0, Constants.timePerLevel.Length - 1)];
         if (currentLevel != null)
         {
             currentLevel.Text = "Level " + (PlayerPrefsManager.CurrentLevel + 1).ToString(CultureInfo.InvariantCulture);
         }
-
-        currentLevelBG?.Destroy(3f);
     }
 
     protected override void OnFrame()

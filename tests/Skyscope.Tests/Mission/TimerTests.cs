@@ -21,6 +21,18 @@ public class TimerTests : GameTest
     }
 
     [Fact]
+    public void Before_play_begins_the_clock_shows_the_whole_limit_and_the_banner_its_level()
+    {
+        PlayerPrefsManager.CurrentLevel = 3;
+        var scene = MissionScene.Build(Host, level: 3);
+        Host.Step();
+
+        Assert.False(scene.Clock.Enabled);
+        Assert.Equal("01:25:00", scene.ClockText.Text);
+        Assert.Equal("Level 4", scene.Clock.currentLevel!.Text);
+    }
+
+    [Fact]
     public void Pause_and_completion_freeze_the_clock()
     {
         var scene = MissionScene.Build(Host, level: 3, withBriefing: false);
