@@ -42,14 +42,13 @@ public sealed class TestWindow
         return 0;
     });
 
-    /// <summary>A window that was shown and lost the focus gets it back; a hidden one never had it taken.</summary>
+    /// <summary>
+    /// The test window gets the focus set on itself. Being focused because the focus follows the pointer (as it does
+    /// once a focused game process has quit) is not enough: a window resized away from the pointer would lose it and,
+    /// as the game does in the background, stand still for good.
+    /// </summary>
     private static void TakeBackTheFocus()
     {
-        if (Raylib.IsWindowFocused())
-        {
-            return;
-        }
-
         string title = $"skyscope test window {Environment.ProcessId}";
         Raylib.SetWindowTitle(title);
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
@@ -59,6 +58,11 @@ public sealed class TestWindow
         if (handle == 0)
         {
             throw new InvalidOperationException("The test window is not on the display.");
+        }
+
+        if (Raylib.IsWindowFocused() && x.FocusedWindow() == handle)
+        {
+            return;
         }
 
         x.Focus(handle);

@@ -65,6 +65,13 @@ public sealed class XClient : IDisposable
         Send(() => XSetInputFocus(_display, window, 0, 0));
     }
 
+    /// <summary>The window the keyboard focus is set on; 1 (PointerRoot) when it follows the pointer, 0 when none.</summary>
+    public nint FocusedWindow()
+    {
+        _ = XGetInputFocus(_display, out nint window, out _);
+        return window;
+    }
+
     /// <summary>Takes the keyboard focus away from every window, as switching to another program does.</summary>
     public void FocusNothing() => Send(() => XSetInputFocus(_display, NoWindow, 0, 0));
 
@@ -222,6 +229,9 @@ public sealed class XClient : IDisposable
 
         return 0;
     }
+
+    [DllImport("libX11.so.6")]
+    private static extern int XGetInputFocus(nint display, out nint focus, out int revertTo);
 
     [DllImport("libX11.so.6")]
     private static extern nint XOpenDisplay([MarshalAs(UnmanagedType.LPUTF8Str)] string name);
