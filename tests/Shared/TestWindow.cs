@@ -19,6 +19,9 @@ public sealed class TestWindow
     private static readonly BlockingCollection<Action> Work = [];
     private static readonly Lazy<Thread> Thread = new(Start);
 
+    // The desktop's side of the window, made once on the window's thread and kept, as the window is, for the process.
+    private static readonly Lazy<(XClient X, nint Window)> Desktop = new(FindOwnWindow);
+
     /// <summary>Runs work on the window's thread, opening the window first if it is not open yet.</summary>
     public T Run<T>(Func<T> work)
     {
@@ -49,17 +52,9 @@ public sealed class TestWindow
     /// </summary>
     private static void TakeBackTheFocus()
     {
-        string title = $"skyscope test window {Environment.ProcessId}";
-        Raylib.SetWindowTitle(title);
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         Raylib.PollInputEvents();
-        using var x = new XClient(new WindowDisplay().Require());
-        nint handle = x.FindWindow(title);
-        if (handle == 0)
-        {
-            throw new InvalidOperationException("The test window is not on the display.");
-        }
-
+        var (x, handle) = Desktop.Value;
         if (Raylib.IsWindowFocused() && x.FocusedWindow() == handle)
         {
             return;
@@ -77,6 +72,16 @@ public sealed class TestWindow
         {
             throw new InvalidOperationException("The test window could not take the focus back.");
         }
+    }
+
+    private static (XClient X, nint Window) FindOwnWindow()
+    {
+        string title = $"skyscope test window {Environment.ProcessId}";
+        Raylib.SetWindowTitle(title);
+        Raylib.PollInputEvents();
+        var x = new XClient(new WindowDisplay().Require());
+        nint handle = x.FindWindow(title);
+        return handle != 0 ? (x, handle) : throw new InvalidOperationException("The test window is not on the display.");
     }
 
     private static Thread Start()

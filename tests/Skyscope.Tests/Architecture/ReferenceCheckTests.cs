@@ -26,7 +26,7 @@ public sealed class ReferenceCheckTests
     public void The_core_keeps_the_physics_engine_and_leaves_raylib_to_the_back_end()
     {
         var core = ReferencedNames(typeof(World).Assembly);
-        var backEnd = ReferencedNames(typeof(WindowHost).Assembly);
+        var backEnd = ReferencedNames(Assembly.Load("Skyscope.RaylibBackEnd"));
 
         Assert.Contains(Physics, core);
         Assert.DoesNotContain(Raylib, core);
