@@ -41,6 +41,7 @@ public static class HudTemplate
         hud.Add<Canvas>();
         hud.Add<HowTo>();
 
+        hud.Add<TargetMarks>();
         AddScope(hud);
         AddAim(hud);
         AddReadyCue(hud, handler);

@@ -8,7 +8,9 @@ namespace Skyscope.Tests.Levels;
 /// <summary>
 /// Plays a level with the player's own rifle as a steady shot would: picks a target bird in clear view, turns the
 /// view controller onto the point where the bird will be when a bullet gets there, and fires through the weapon
-/// handler once the view has settled on it and the bolt is worked. Bullet time is sat out with longer frames.
+/// handler once the view has settled on it and the bolt is worked. Bullet time is sat out with longer frames. A
+/// shooter who reads the marks knows nothing of tags: a target is a bird the HUD marked in the last frame, and with
+/// none in sight the shooter turns where an edge arrow points.
 /// </summary>
 internal sealed class Marksman
 {
@@ -24,14 +26,17 @@ internal sealed class Marksman
     private readonly Camera _eye;
     private readonly List<RaycastHit> _hits = [];
     private readonly FlightTrack _seen = new();
+    private readonly bool _readsMarks;
+    private HashSet<SceneObject> _marked = [];
     private SceneObject? _bird;
     private SceneObject? _shotAt;
     private float _shotResolvesAt;
 
     /// <summary>A shooter for a level already loaded; without a headless host it only takes turns.</summary>
-    public Marksman(HeadlessHost? host = null)
+    public Marksman(HeadlessHost? host = null, bool readsMarks = false)
     {
         _host = host;
+        _readsMarks = readsMarks;
         _rifles = SceneObject.FindBehaviour<GunHanddle>() ?? throw new InvalidOperationException("No weapon handler in the level.");
         _view = _rifles.Get<FPSController>() ?? throw new InvalidOperationException("No view controller beside the weapon handler.");
         _eye = _rifles.FPScamera ?? throw new InvalidOperationException("The weapon handler has no view camera.");
@@ -92,7 +97,12 @@ internal sealed class Marksman
     private void TakeAim()
     {
         var eye = _eye.Node.Position;
-        if (_bird is not { IsDestroyRequested: false, IsDestroyed: false } || !InClearView(_bird, eye, _bird.Node.Position))
+        if (_readsMarks)
+        {
+            _marked = MarkReader.MarkedBirds(_eye);
+        }
+
+        if (_bird is not { IsDestroyRequested: false, IsDestroyed: false } || !CountsAsTarget(_bird) || !InClearView(_bird, eye, _bird.Node.Position))
         {
             _bird = PickTarget(eye);
             _seen.Clear();
@@ -100,6 +110,11 @@ internal sealed class Marksman
 
         if (_bird == null)
         {
+            if (_readsMarks && MarkReader.ArrowPoints().FirstOrDefault() is var arrow && arrow != default)
+            {
+                TurnTowards(MarkReader.DirectionThrough(_eye, arrow));
+            }
+
             return;
         }
 
@@ -121,18 +136,27 @@ internal sealed class Marksman
 
         // Turn so that, once the coming frame's smoothing has run, the view lies on where the aim point will be.
         var (next, _) = _seen.Intercept(eye, GameClock.DeltaTime > 0f ? AimFrame : 0f);
-        var (yaw, pitch) = FlightTrack.Angles(next - eye);
+        TurnTowards(next - eye);
+    }
+
+    private void TurnTowards(Vector3 direction)
+    {
+        var (yaw, pitch) = FlightTrack.Angles(direction);
         float heading = _view.rotationX + FlightTrack.DeltaAngle(_view.rotationX, yaw);
         float kick = _view.stunY - (_view.stunY / 20f);
         _view.rotationXtemp = _view.rotationX + (_view.delayMouse * (heading - _view.rotationX));
         _view.rotationYtemp = _view.rotationY + (_view.delayMouse * (pitch - kick - _view.rotationY));
     }
 
+    /// <summary>A bird this shooter means to shoot: a marked one when it reads the marks, else one tagged a target.</summary>
+    private bool CountsAsTarget(SceneObject bird) => _readsMarks ? _marked.Contains(bird) : bird.Tag == "Targets";
+
     /// <summary>The standing target nearest the current view whose line from the eye no scenery or other bird blocks.</summary>
     private SceneObject? PickTarget(Vector3 eye)
     {
         var forward = _eye.Node.Forward;
-        return SceneObject.FindAllWithTag("Targets")
+        IEnumerable<SceneObject> targets = _readsMarks ? _marked : SceneObject.FindAllWithTag("Targets");
+        return targets
             .Where(b => !b.IsDestroyRequested && !b.IsDestroyed && InClearView(b, eye, b.Node.Position))
             .OrderByDescending(b => Vector3.Dot(Vector3.Normalize(b.Node.Position - eye), forward))
             .FirstOrDefault();
@@ -152,7 +176,7 @@ internal sealed class Marksman
                 continue;
             }
 
-            return owner == bird || owner.Tag == "Targets" || hit.Distance > length + 1f;
+            return owner == bird || CountsAsTarget(owner) || hit.Distance > length + 1f;
         }
 
         return true;

@@ -20,6 +20,9 @@ public static class BirdTemplates
     /// <summary>Radius of the body's collider in body lengths: the body itself, not the wings.</summary>
     public const float ColliderRadius = 0.5f;
 
+    /// <summary>Whether a bird counts towards the mission: its tag holds the target tag, as the damage handler reads it.</summary>
+    public static bool IsTarget(SceneObject bird) => bird.Tag.Contains(TargetTag, StringComparison.Ordinal);
+
     /// <summary>A template whose root is the bird, placed at the start of its path.</summary>
     public static Template Build(BirdKind kind, bool isTarget, FlightPath path) =>
         Template.Create(kind.ToString(), root => Dress(root, kind, isTarget, path));
