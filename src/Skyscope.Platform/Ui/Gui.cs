@@ -1,6 +1,7 @@
 using Skyscope.Platform.Host;
 using Skyscope.Platform.Maths;
 using Skyscope.Platform.Render;
+using Skyscope.Platform.Scene;
 using Skyscope.Platform.Time;
 
 namespace Skyscope.Platform.Ui;
@@ -17,6 +18,7 @@ public static class Gui
 
     private static readonly List<GuiCommand> Recorded = [];
     private static int _recordedFrame = -1;
+    private static World? _recordedWorld;
     private static IUiPainter? _painter;
 
     /// <summary>Multiplies the colour of everything drawn, alpha included.</summary>
@@ -90,9 +92,12 @@ public static class Gui
 
     private static void StartFrameIfNew()
     {
-        if (_recordedFrame != GameClock.FrameCount)
+        // A new world counts its frames from the start again; its first frames must not show the last world's calls.
+        var world = World.HasCurrent ? World.Current : null;
+        if (_recordedFrame != GameClock.FrameCount || _recordedWorld != world)
         {
             _recordedFrame = GameClock.FrameCount;
+            _recordedWorld = world;
             Recorded.Clear();
         }
     }

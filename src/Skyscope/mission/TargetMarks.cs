@@ -31,9 +31,6 @@ public sealed class TargetMarks : Behaviour
     /// <summary>How far in from the screen's edge an arrow sits, on a 720-pixel-high screen.</summary>
     public const float EdgeInset = 12f;
 
-    /// <summary>How far above its centre a bird may reach, in body lengths: its body, and a wing raised in a bank.</summary>
-    public const float BirdReach = 1.2f;
-
     private const float ReferenceHeight = 720f;
 
     protected override void OnGui()
@@ -48,7 +45,7 @@ public sealed class TargetMarks : Behaviour
         foreach (var bird in SceneObject.FindBehaviours<EnemyCarMove>())
         {
             var owner = bird.Owner;
-            if (!owner.IsDestroyRequested && BirdTemplates.IsTarget(owner))
+            if (BirdTemplates.IsTarget(owner))
             {
                 Mark(eye, owner, scale);
             }
@@ -63,15 +60,52 @@ public sealed class TargetMarks : Behaviour
         bool inFront = onScreen.Z > eye.NearClip;
         if (inFront && onScreen.X >= view.X && onScreen.X < view.X + view.Width && onScreen.Y >= view.Y && onScreen.Y < view.Y + view.Height)
         {
-            float reach = bird.Node.LossyScale.Y * BirdReach;
-            float above = MathF.Abs(eye.WorldToScreenPoint(center + (eye.Node.Up * reach)).Y - onScreen.Y);
             float width = ChevronWidth * scale, height = ChevronHeight * scale;
-            float tipY = Screen.Height - onScreen.Y - above - (Gap * scale);
+            float tipY = Screen.Height - MathF.Max(TopOnScreen(eye, bird), onScreen.Y) - (Gap * scale);
             Gui.DrawTexture(new ScreenRect(onScreen.X - (width * 0.5f), tipY - height, width, height), TargetMarkSprites.Chevron);
             return;
         }
 
         EdgeArrow(view, new Vector2(onScreen.X, onScreen.Y), inFront, scale);
+    }
+
+    /// <summary>
+    /// The highest the bird's parts reach on the screen (pixels from the bottom), from the corners of their meshes'
+    /// bounds as they stand now: a raised wing or a bank lifts it, so the mark keeps clear however the bird turns.
+    /// </summary>
+    private static float TopOnScreen(Camera eye, SceneObject bird)
+    {
+        float top = float.MinValue;
+        top = MathF.Max(top, TopOfPart(eye, bird));
+        foreach (var part in bird.Node.Children)
+        {
+            top = MathF.Max(top, TopOfPart(eye, part.Owner));
+        }
+
+        return top;
+    }
+
+    private static float TopOfPart(Camera eye, SceneObject part)
+    {
+        if (part.Get<MeshRenderer>() is not { Mesh: { } mesh })
+        {
+            return float.MinValue;
+        }
+
+        var toWorld = part.Node.LocalToWorld;
+        Vector3 low = mesh.BoundsMin, high = mesh.BoundsMax;
+        float top = float.MinValue;
+        for (int corner = 0; corner < 8; corner++)
+        {
+            var local = new Vector3((corner & 1) == 0 ? low.X : high.X, (corner & 2) == 0 ? low.Y : high.Y, (corner & 4) == 0 ? low.Z : high.Z);
+            var screen = eye.WorldToScreenPoint(Vector3.Transform(local, toWorld));
+            if (screen.Z > eye.NearClip)
+            {
+                top = MathF.Max(top, screen.Y);
+            }
+        }
+
+        return top;
     }
 
     /// <summary>An arrow where the line from the middle of the view towards the bird leaves it, pointing on.</summary>
