@@ -49,4 +49,16 @@ public class GuiTests : IDisposable
         _host.Step();
         Assert.Empty(Gui.Commands);
     }
+
+    [Fact]
+    public void A_new_world_frame_shows_none_of_the_calls_of_the_world_before_at_the_same_frame_number()
+    {
+        new SceneObject("hud").Add<Overlay>();
+        _host.Step();
+        Assert.NotEmpty(Gui.Commands);
+
+        using var next = new HeadlessHost();
+        next.Step();
+        Assert.Empty(Gui.Commands);
+    }
 }
