@@ -21,6 +21,15 @@ public sealed class Description : Behaviour
     /// <summary>The picture of each kind of bird, indexed by <see cref="BirdKind"/>.</summary>
     public SceneObject?[] Pictures = [];
 
+    /// <summary>Each picture's frame for a kind to shoot, indexed by <see cref="BirdKind"/>; shown on the pictures of targets.</summary>
+    public SceneObject?[] TargetFrames = [];
+
+    /// <summary>Each picture's frame for a kind to spare, indexed by <see cref="BirdKind"/>.</summary>
+    public SceneObject?[] SpareFrames = [];
+
+    /// <summary>Stands between the pictures of targets and those of birds to spare, when there are both.</summary>
+    public SceneObject? SpareDivider;
+
     protected override void OnCreate()
     {
         instance = this;
@@ -32,10 +41,7 @@ public sealed class Description : Behaviour
 
     protected override void OnStart()
     {
-        foreach (var kind in LevelCatalogue.Current.Of(Constants.CurrentLevel).BriefingKinds)
-        {
-            PictureOf(kind)?.SetActive(true);
-        }
+        ShowPictures(LevelCatalogue.Current.Of(Constants.CurrentLevel));
 
         SendToLevelController("HideEveryThing");
         string text = Constants.DescriptionPerLevel[Math.Clamp(Constants.CurrentLevel, 0, Constants.LevelCount - 1)];
@@ -83,6 +89,48 @@ public sealed class Description : Behaviour
         Constants.isGamePause = false;
         GameClock.TimeScale = 1f;
     }
+
+    /// <summary>
+    /// The pictured kinds to shoot first, each in its target frame, then, past the divider, the pictured kinds the
+    /// level only flies among them, each in its spare frame: with six kinds up the player still sees which count.
+    /// </summary>
+    private void ShowPictures(LevelRecord level)
+    {
+        var shown = level.BriefingKinds;
+        var toShoot = shown.Where(kind => level.Targets.Any(t => t.Kind == kind)).ToList();
+        var toSpare = shown.Except(toShoot).ToList();
+        foreach (var kind in toShoot)
+        {
+            Show(kind, asTarget: true);
+        }
+
+        if (SpareDivider != null)
+        {
+            SpareDivider.SetActive(toSpare.Count > 0);
+            SpareDivider.Node.SetAsLastSibling();
+        }
+
+        foreach (var kind in toSpare)
+        {
+            Show(kind, asTarget: false);
+        }
+    }
+
+    /// <summary>Shows a kind's picture in the frame that fits, after the pictures shown before it.</summary>
+    private void Show(BirdKind kind, bool asTarget)
+    {
+        if (PictureOf(kind) is not { } picture)
+        {
+            return;
+        }
+
+        picture.SetActive(true);
+        picture.Node.SetAsLastSibling();
+        FrameOf(TargetFrames, kind)?.SetActive(asTarget);
+        FrameOf(SpareFrames, kind)?.SetActive(!asTarget);
+    }
+
+    private static SceneObject? FrameOf(SceneObject?[] frames, BirdKind kind) => (int)kind < frames.Length ? frames[(int)kind] : null;
 
     private SceneObject? PictureOf(BirdKind kind)
     {
