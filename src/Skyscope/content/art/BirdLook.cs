@@ -22,9 +22,15 @@ public sealed record BirdLook
     /// <summary>Colour of the head when it differs from the body's (a duck's green head, an eagle's white one).</summary>
     public Rgba? HeadColor { get; init; }
 
+    /// <summary>
+    /// Colour of the outer wing when it differs from the rest of it: a gull's black tips, which keep a white bird in
+    /// sight against white cloud and a pale sky.
+    /// </summary>
+    public Rgba? WingTipColor { get; init; }
+
     /// <summary>Head size against a pigeon's: an owl's round head is larger.</summary>
     public float HeadSize { get; init; } = 1f;
 
     internal string Key =>
-        FormattableString.Invariant($"{WingSpan:0.###}|{BodyColor}|{BellyColor}|{WingColor}|{BeakColor}|{HeadColor}|{HeadSize:0.###}");
+        FormattableString.Invariant($"{WingSpan:0.###}|{BodyColor}|{BellyColor}|{WingColor}|{BeakColor}|{HeadColor}|{WingTipColor}|{HeadSize:0.###}");
 }

@@ -97,8 +97,26 @@ public static class BirdModel
             builder.Quad(a, b, Thicken(b, reach), Thicken(a, reach), outward, under);
         }
 
+        if (look.WingTipColor is { } tip)
+        {
+            PaintTip(builder, edge, reach, tip, Rgba.Lerp(tip, look.BellyColor, 0.2f));
+        }
+
         return builder.Build(left ? "Left wing" : "Right wing");
     });
+
+    /// <summary>
+    /// The outer wing in its own colour, laid a hair over both faces. Both faces of the wing are flat (the upper one
+    /// rises evenly towards the body), so a patch over them lies flush and the raised copy always wins the depth test.
+    /// </summary>
+    private static void PaintTip(MeshBuilder builder, Vector3[] edge, float reach, Rgba top, Rgba under)
+    {
+        const float Lift = 0.012f;
+        Vector3[] patch = [Vector3.Lerp(edge[1], edge[2], 0.45f), edge[2], edge[3], Vector3.Lerp(edge[3], edge[4], 0.4f)];
+        var up = new Vector3(0f, Lift, 0f);
+        builder.Quad(Thicken(patch[0], reach) + up, Thicken(patch[1], reach) + up, Thicken(patch[2], reach) + up, Thicken(patch[3], reach) + up, Vector3.UnitY, top);
+        builder.Quad(patch[0] - up, patch[1] - up, patch[2] - up, patch[3] - up, -Vector3.UnitY, under);
+    }
 
     /// <summary>The upper surface over a point of the wing: raised most at the body, not at all at the tip.</summary>
     private static Vector3 Thicken(Vector3 point, float reach) =>

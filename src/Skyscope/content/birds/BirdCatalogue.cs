@@ -19,7 +19,7 @@ public static class BirdCatalogue
             Kind = BirdKind.Sparrow,
             Look = new BirdLook
             {
-                Size = 0.9f,
+                Size = 1.5f,
                 WingSpan = 2f,
                 BodyColor = new Rgba(0.5f, 0.33f, 0.18f),
                 BellyColor = new Rgba(0.84f, 0.74f, 0.58f),
@@ -36,12 +36,13 @@ public static class BirdCatalogue
             Kind = BirdKind.Seagull,
             Look = new BirdLook
             {
-                Size = 1.7f,
+                Size = 2.45f,
                 WingSpan = 3f,
                 BodyColor = new Rgba(0.97f, 0.97f, 0.96f),
                 BellyColor = Rgba.White,
-                WingColor = new Rgba(0.84f, 0.87f, 0.9f),
+                WingColor = new Rgba(0.8f, 0.84f, 0.88f),
                 BeakColor = new Rgba(0.98f, 0.8f, 0.2f),
+                WingTipColor = new Rgba(0.1f, 0.1f, 0.11f),
             },
             Speed = 9f,
             Wings = new WingRhythm(BeatSeconds: 0.55f, BeatDegrees: 28f, FlapSeconds: 1.6f, GlideSeconds: 2.4f, GlideDegrees: 4f),
@@ -52,12 +53,13 @@ public static class BirdCatalogue
             Kind = BirdKind.Piegon,
             Look = new BirdLook
             {
-                Size = 1.3f,
+                Size = 1.85f,
                 WingSpan = 2.3f,
                 BodyColor = new Rgba(0.96f, 0.95f, 0.93f),
                 BellyColor = Rgba.White,
                 WingColor = new Rgba(0.92f, 0.92f, 0.91f),
                 BeakColor = new Rgba(0.88f, 0.48f, 0.46f),
+                WingTipColor = new Rgba(0.45f, 0.46f, 0.5f),
             },
             Speed = 11f,
             Wings = new WingRhythm(BeatSeconds: 0.3f, BeatDegrees: 40f, FlapSeconds: 3f, GlideSeconds: 0.8f, GlideDegrees: 18f),
@@ -68,7 +70,7 @@ public static class BirdCatalogue
             Kind = BirdKind.Duck,
             Look = new BirdLook
             {
-                Size = 1.5f,
+                Size = 2.3f,
                 WingSpan = 2.1f,
                 BodyColor = new Rgba(0.55f, 0.5f, 0.44f),
                 BellyColor = new Rgba(0.76f, 0.74f, 0.7f),
@@ -85,7 +87,7 @@ public static class BirdCatalogue
             Kind = BirdKind.Eagle,
             Look = new BirdLook
             {
-                Size = 2.6f,
+                Size = 2.9f,
                 WingSpan = 3.2f,
                 BodyColor = new Rgba(0.33f, 0.2f, 0.1f),
                 BellyColor = new Rgba(0.38f, 0.25f, 0.13f),
@@ -108,6 +110,7 @@ public static class BirdCatalogue
                 BellyColor = Rgba.White,
                 WingColor = new Rgba(0.9f, 0.9f, 0.88f),
                 BeakColor = new Rgba(0.25f, 0.25f, 0.25f),
+                WingTipColor = new Rgba(0.52f, 0.45f, 0.36f),
                 HeadSize = 1.45f,
             },
             Speed = 7f,
@@ -119,7 +122,7 @@ public static class BirdCatalogue
             Kind = BirdKind.Crow,
             Look = new BirdLook
             {
-                Size = 1.5f,
+                Size = 2f,
                 WingSpan = 2.3f,
                 BodyColor = new Rgba(0.1f, 0.1f, 0.12f),
                 BellyColor = new Rgba(0.16f, 0.16f, 0.18f),
