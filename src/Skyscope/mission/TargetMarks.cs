@@ -75,8 +75,7 @@ public sealed class TargetMarks : Behaviour
     /// </summary>
     private static float TopOnScreen(Camera eye, SceneObject bird)
     {
-        float top = float.MinValue;
-        top = MathF.Max(top, TopOfPart(eye, bird));
+        float top = TopOfPart(eye, bird);
         foreach (var part in bird.Node.Children)
         {
             top = MathF.Max(top, TopOfPart(eye, part.Owner));

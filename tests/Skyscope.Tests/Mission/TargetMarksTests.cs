@@ -65,6 +65,28 @@ public sealed class TargetMarksTests : GameTest
         Assert.DoesNotContain(Gui.Commands, c => c.Texture == TargetMarkSprites.ArrowLeft || c.Texture == TargetMarkSprites.ArrowRight);
     }
 
+    [Fact]
+    public void The_marks_follow_the_camera_the_player_sees_when_another_takes_the_view()
+    {
+        BuildView();
+        var bird = Bird(BirdKind.Duck, isTarget: true, new Vector3(10f, 0f, 100f));
+        Camera film = null!;
+        Host.Build(() =>
+        {
+            var other = new SceneObject("Bullet time camera");
+            other.Node.Position = new Vector3(30f, 4f, 60f);
+            other.Node.LookAt(bird.Node.Position + new Vector3(3f, 0f, 0f));
+            film = other.Add<Camera>(c => c.FieldOfView = 20f);
+        });
+        _eye.Enabled = false;
+        Host.Step();
+
+        var mark = Assert.Single(Chevrons());
+        var seen = BirdSilhouette.Bounds(film, bird);
+        Assert.Equal(film.WorldToScreenPoint(bird.Node.Position).X, mark.X + (mark.Width * 0.5f), 1f);
+        Assert.True(mark.Y + mark.Height <= seen.Y && mark.Y + mark.Height > seen.Y - 30f, $"the chevron ends at {mark.Y + mark.Height:0}, the bird's top is at {seen.Y:0}");
+    }
+
     public static TheoryData<BirdKind, float> KindsAndZooms()
     {
         var data = new TheoryData<BirdKind, float>();
