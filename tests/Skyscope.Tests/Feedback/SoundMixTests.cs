@@ -76,13 +76,13 @@ public class SoundMixTests : GameTest
     }
 
     [Fact]
-    public void A_lone_shot_never_reaches_the_limiter()
+    public void A_lone_shot_leaves_the_limiter_alone_with_room_to_spare_for_a_second_sound()
     {
         Flat().PlayOneShot(SoundKit.Gunshot);
         float lowest = 1f;
         var mix = Render(1.2f, () => lowest = MathF.Min(lowest, Audio.Mixer.LimiterGain));
         Assert.Equal(1f, lowest);
-        Assert.InRange(mix.Max(MathF.Abs), 0.3f, AudioMixer.Ceiling);
+        Assert.InRange(mix.Max(MathF.Abs), 0.3f, AudioMixer.Ceiling / MathF.Sqrt(2f));
     }
 
     [Fact]
