@@ -49,29 +49,32 @@ public static class SoundRender
 
     private const string MusicTake = "moment: a minute of music";
 
-    private static IEnumerable<SoundTake> Takes()
+    private static List<SoundTake> Takes()
     {
+        var takes = new List<SoundTake>();
         using (var stage = new SoundStage())
         {
             foreach (var item in stage.Manager.AudioList)
             {
+                string name = item.name;
                 float seconds = item.clip.Max(c => c.Length) + 0.2f;
-                yield return item.loop
-                    ? SoundTake.Single("cue " + item.name, seconds, s => s.Manager.playMusic(item.name))
-                    : SoundTake.Single("cue " + item.name, seconds, s => s.Manager.playSFX(item.name));
+                takes.Add(item.loop
+                    ? SoundTake.Single("cue " + name, seconds, s => s.Manager.playMusic(name))
+                    : SoundTake.Single("cue " + name, seconds, s => s.Manager.playSFX(name)));
             }
         }
 
         foreach (var (name, clip, volume, distance) in KitSounds())
         {
-            yield return SoundTake.Single("sound " + name, clip.Length + 0.2f, s => s.Emitter(volume, distance).PlayOneShot(clip));
+            takes.Add(SoundTake.Single("sound " + name, clip.Length + 0.2f, s => s.Emitter(volume, distance).PlayOneShot(clip)));
         }
 
-        yield return new SoundTake(ShotTake, 2f, [(0f, Shot)]);
-        yield return new SoundTake("moment: shot and a death", 3f, [(0f, Shot), (BulletFlightSeconds, BirdDeath)]);
-        yield return new SoundTake("moment: shot over music", 6f, [(0f, Music), (3f, Shot)]);
-        yield return new SoundTake("moment: sixteen cues", 3f, [(0f, SixteenCues)]);
-        yield return new SoundTake(MusicTake, 60f, [(0f, Music)]);
+        takes.Add(new SoundTake(ShotTake, 2f, [(0f, Shot)]));
+        takes.Add(new SoundTake("moment: shot and a death", 3f, [(0f, Shot), (BulletFlightSeconds, BirdDeath)]));
+        takes.Add(new SoundTake("moment: shot over music", 6f, [(0f, Music), (3f, Shot)]));
+        takes.Add(new SoundTake("moment: sixteen cues", 3f, [(0f, SixteenCues)]));
+        takes.Add(new SoundTake(MusicTake, 60f, [(0f, Music)]));
+        return takes;
     }
 
     /// <summary>The synthesised sounds the game plays from its own emitters, at the emitter volume each is played at.</summary>
