@@ -59,7 +59,10 @@ public sealed class Voice
     public float Position => (float)(Cursor / Clip.SampleRate);
 
     /// <summary>The volume this voice is heard at now, 0..1 and beyond for loud settings.</summary>
-    public float EffectiveVolume => Audio.MasterVolume * Emitter.BaseVolume * VolumeScale * DistanceGain(Audio.CurrentListener) * FadeGain;
+    public float EffectiveVolume => SettledVolume * FadeGain;
+
+    /// <summary>The volume it is heard at once any swell in or fade out is left aside.</summary>
+    internal float SettledVolume => Audio.MasterVolume * Emitter.BaseVolume * VolumeScale * DistanceGain(Audio.CurrentListener);
 
     /// <summary>Where the swell at the start and the fade at the end have got to, 0..1.</summary>
     internal float FadeGain
@@ -100,7 +103,13 @@ public sealed class Voice
     internal float NextFadeGain(float seconds)
     {
         float gain = FadeGain;
-        _heardSeconds += seconds;
+
+        // Counted only while it matters: tiny steps added to a large total would be lost to rounding.
+        if (_heardSeconds < _fadeInSeconds)
+        {
+            _heardSeconds += seconds;
+        }
+
         if (_fadeOutSeconds > 0f)
         {
             _fadeOutLeft -= seconds;

@@ -110,9 +110,10 @@ public class SoundEmitterTests : IDisposable
     }
 
     [Theory]
-    [InlineData(0.8f, 0)]
-    [InlineData(0.05f, -1)]
-    public void A_voice_past_the_cap_takes_the_place_of_the_quietest(float newcomer, int expectedLeaving)
+    [InlineData(0.8f, false, 0)]
+    [InlineData(0.8f, true, 0)]
+    [InlineData(0.05f, false, -1)]
+    public void A_voice_past_the_cap_takes_the_place_of_the_quietest(float newcomer, bool swellsIn, int expectedLeaving)
     {
         var emitter = Emitter();
         var voices = new List<Voice>();
@@ -122,7 +123,12 @@ public class SoundEmitterTests : IDisposable
             voices.Add(Audio.Voices[^1]);
         }
 
-        emitter.PlayOneShot(Tone(2f, 1f), newcomer);
+        // A voice swelling in is judged by the level it swells to.
+        var music = Emitter();
+        music.Clip = Tone(2f, 1f);
+        music.Volume = newcomer;
+        music.FadeInSeconds = swellsIn ? 1f : 0f;
+        music.Play();
         voices.Add(Audio.Voices[^1]);
 
         var leaving = voices.Where(v => v.IsFadingOut).ToList();
