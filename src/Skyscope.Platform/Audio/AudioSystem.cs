@@ -134,7 +134,8 @@ internal sealed class AudioSystem : WorldSystem
             }
 
             sounding++;
-            float volume = voice.EffectiveVolume;
+            // Music still swelling in counts at the level it is swelling to.
+            float volume = voice.SettledVolume;
             if (volume < quietestVolume)
             {
                 quietest = voice;
