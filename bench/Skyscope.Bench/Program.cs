@@ -1,6 +1,7 @@
 using Skyscope.Bench;
 using Skyscope.Bench.Figures;
 using Skyscope.Bench.Probes;
+using Skyscope.Bench.Sound;
 using Skyscope.RaylibBackEnd.Net;
 
 // Figures decode pictures without a window host, which is what installs the decoder in the game.
@@ -9,6 +10,11 @@ RaylibPictureDecoder.Install();
 if (args is [StartupProbe.Argument])
 {
     return StartupProbe.Run();
+}
+
+if (args is [SoundRender.Argument, ..])
+{
+    return SoundRender.Run(args[1..]);
 }
 
 if (args is [LevelFigures.MemoryProbeArgument])

@@ -32,15 +32,16 @@ public static class InterfaceFigures
         var emitter = new SceneObject("speaker").Add<SoundEmitter>(e => e.Loop = true);
         for (int i = 0; i < voices; i++)
         {
-            emitter.PlayOneShot(SoundKit.MenuMusic, 0.1f);
+            emitter.PlayOneShot(MenuTheme.Track, 0.1f);
         }
 
+        var mixer = new AudioMixer();
         var block = new float[BlockFrames * 2];
         const int blocks = 200;
         var clock = Stopwatch.StartNew();
         for (int i = 0; i < blocks; i++)
         {
-            AudioMixer.Render(block, 48000, Audio.Voices, null, 1f);
+            mixer.Render(block, 48000, Audio.Voices, null, 1f);
         }
 
         double audioSeconds = blocks * BlockFrames / 48000.0;
@@ -53,7 +54,7 @@ public static class InterfaceFigures
         SoundClip[] all =
         [
             SoundKit.Gunshot, SoundKit.Bolt, SoundKit.Reload, SoundKit.ShellDrop, SoundKit.BirdHit, SoundKit.Explosion,
-            SoundKit.TypingLoop, SoundKit.ButtonClick, SoundKit.LevelClear, SoundKit.LevelFail, SoundKit.Coin, SoundKit.MenuMusic,
+            SoundKit.TypingLoop, SoundKit.ButtonClick, SoundKit.LevelClear, SoundKit.LevelFail, SoundKit.Coin, MenuTheme.Track,
         ];
         GC.KeepAlive(all);
         return clock.Elapsed.TotalMilliseconds;

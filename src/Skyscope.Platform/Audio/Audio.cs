@@ -23,8 +23,20 @@ public static class Audio
 
     private static AudioSystem System => World.Current.GetOrAddSystem(() => new AudioSystem());
 
-    internal static Voice Start(SoundEmitter emitter, SoundClip clip, float volumeScale, bool isOneShot, float startTime) =>
-        System.Start(emitter, clip, volumeScale, isOneShot, startTime);
+    /// <summary>The mixer the current world's voices are heard through.</summary>
+    public static AudioMixer Mixer => System.Mixer;
+
+    /// <summary>Dips the ducked groups (music) for at least this many seconds heard from now, as under a shot.</summary>
+    public static void Duck(float seconds = AudioMixer.ShotDuckSeconds) => System.Mixer.Duck(seconds);
+
+    /// <summary>
+    /// Mixes the next stretch of the world's sound into interleaved stereo as the sound device would. From the first
+    /// call on, these calls set the voices' pace instead of the frames, so a recording hears every sample once.
+    /// </summary>
+    public static void Render(Span<float> stereo, int sampleRate) => System.RenderOffline(stereo, sampleRate);
+
+    internal static Voice Start(SoundEmitter emitter, SoundClip clip, float volumeScale, bool isOneShot, float startTime, float fadeInSeconds) =>
+        System.Start(emitter, clip, volumeScale, isOneShot, startTime, fadeInSeconds);
 
     internal static IEnumerable<Voice> VoicesOf(SoundEmitter emitter)
     {

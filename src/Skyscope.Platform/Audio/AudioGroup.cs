@@ -14,6 +14,9 @@ public sealed class AudioGroup : ISharedAsset
 
     public string Name { get; }
 
+    /// <summary>Dips while the mix is ducked, under a shot or in slow motion: music is.</summary>
+    public bool Ducked { get; init; }
+
     /// <summary>0..1; multiplies every voice of the group.</summary>
     public float Volume
     {

@@ -4,7 +4,7 @@ namespace Skyscope.Platform.Audio;
 internal interface ISoundOutput : IDisposable
 {
     /// <summary>Mixes and hands over as much as the device has room for, advancing the voices by what it took.</summary>
-    void Feed(IReadOnlyList<Voice> voices, Listener? listener, float masterVolume);
+    void Feed(AudioMixer mixer, IReadOnlyList<Voice> voices, Listener? listener, float masterVolume);
 
     /// <summary>Stops the device playing while the game is held, and lets it go on from where it was afterwards.</summary>
     void SetHeld(bool held);

@@ -6,7 +6,8 @@ namespace Skyscope.Platform.Audio;
 /// <summary>
 /// Plays sounds from its object: one main clip (<see cref="Play"/>, which may loop) and any number of overlapping
 /// one-shots. With a spatial blend above 0 the sound fades with distance beyond <see cref="MinDistance"/> and pans
-/// towards the side of the <see cref="Listener"/> it comes from.
+/// towards the side of the <see cref="Listener"/> it comes from. When the emitter is disabled or its object goes,
+/// a sound that ends by itself plays on to its end and a loop fades out, so nothing is cut off mid-sound.
 /// </summary>
 public sealed class SoundEmitter : Behaviour
 {
@@ -33,6 +34,12 @@ public sealed class SoundEmitter : Behaviour
 
     /// <summary>Starts the main clip when the emitter starts.</summary>
     public bool PlayOnStart;
+
+    /// <summary>Seconds the main clip takes to swell in each time it starts.</summary>
+    public float FadeInSeconds;
+
+    /// <summary>Seconds a loop takes to fade away once the emitter is disabled or its object goes.</summary>
+    public float FadeOutSeconds = 0.05f;
 
     private Voice? _main;
 
@@ -69,9 +76,9 @@ public sealed class SoundEmitter : Behaviour
         }
     }
 
-    protected internal override void OnDisabled() => Stop();
+    protected internal override void OnDisabled() => LetGo();
 
-    protected internal override void OnDestroyed() => Stop();
+    protected internal override void OnDestroyed() => LetGo();
 
     /// <summary>Plays the main clip from its start, replacing the main clip already playing; one-shots go on.</summary>
     public void Play()
@@ -83,7 +90,7 @@ public sealed class SoundEmitter : Behaviour
             return;
         }
 
-        _main = Audio.Start(this, Clip, 1f, isOneShot: false, GameClock.Time);
+        _main = Audio.Start(this, Clip, 1f, isOneShot: false, GameClock.Time, FadeInSeconds);
     }
 
     /// <summary>Plays a clip once on top of whatever this emitter plays.</summary>
@@ -94,7 +101,7 @@ public sealed class SoundEmitter : Behaviour
             return;
         }
 
-        Audio.Start(this, clip, Math.Max(0f, volumeScale), isOneShot: true, GameClock.Time);
+        Audio.Start(this, clip, Math.Max(0f, volumeScale), isOneShot: true, GameClock.Time, fadeInSeconds: 0f);
     }
 
     /// <summary>Stops the main clip and every one-shot.</summary>
@@ -104,6 +111,19 @@ public sealed class SoundEmitter : Behaviour
         foreach (var voice in Audio.VoicesOf(this))
         {
             voice.Finish();
+        }
+    }
+
+    // A bird's last cry outlives the bird; only what would never end by itself is faded out.
+    private void LetGo()
+    {
+        _main = null;
+        foreach (var voice in Audio.VoicesOf(this))
+        {
+            if (voice.Loops)
+            {
+                voice.FadeOut(FadeOutSeconds);
+            }
         }
     }
 }

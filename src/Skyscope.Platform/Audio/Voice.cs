@@ -6,17 +6,25 @@ namespace Skyscope.Platform.Audio;
 /// <summary>
 /// One clip being played by an emitter. Its loudness and pan are worked out from the emitter's current settings,
 /// the listener and the master volume each time they are read, so changing a setting affects what is already
-/// playing; "inaudible" means an effective volume of 0.
+/// playing; "inaudible" means an effective volume of 0. A voice may swell in when it starts and fade out before it
+/// ends, timed in seconds heard.
 /// </summary>
 public sealed class Voice
 {
-    internal Voice(SoundEmitter emitter, SoundClip clip, float volumeScale, bool isOneShot, float startTime)
+    private float _fadeInSeconds;
+    private float _heardSeconds;
+    private float _fadeOutSeconds;
+    private float _fadeOutLeft;
+    private float _fadeOutFrom = 1f;
+
+    internal Voice(SoundEmitter emitter, SoundClip clip, float volumeScale, bool isOneShot, float startTime, float fadeInSeconds = 0f)
     {
         Emitter = emitter;
         Clip = clip;
         VolumeScale = volumeScale;
         IsOneShot = isOneShot;
         StartTime = startTime;
+        _fadeInSeconds = float.IsFinite(fadeInSeconds) ? Math.Max(0f, fadeInSeconds) : 0f;
     }
 
     public SoundEmitter Emitter { get; }
@@ -34,6 +42,9 @@ public sealed class Voice
 
     public bool IsPlaying { get; private set; } = true;
 
+    /// <summary>On its way out: it fades to silence and then ends.</summary>
+    public bool IsFadingOut => _fadeOutSeconds > 0f;
+
     /// <summary>Playback position in clip frames.</summary>
     internal double Cursor { get; set; }
 
@@ -48,16 +59,74 @@ public sealed class Voice
     public float Position => (float)(Cursor / Clip.SampleRate);
 
     /// <summary>The volume this voice is heard at now, 0..1 and beyond for loud settings.</summary>
-    public float EffectiveVolume => Audio.MasterVolume * Emitter.BaseVolume * VolumeScale * DistanceGain(Audio.CurrentListener);
+    public float EffectiveVolume => SettledVolume * FadeGain;
+
+    /// <summary>The volume it is heard at once any swell in or fade out is left aside.</summary>
+    internal float SettledVolume => Audio.MasterVolume * Emitter.BaseVolume * VolumeScale * DistanceGain(Audio.CurrentListener);
+
+    /// <summary>Where the swell at the start and the fade at the end have got to, 0..1.</summary>
+    internal float FadeGain
+    {
+        get
+        {
+            float gain = _fadeInSeconds > 0f ? MathF.Min(1f, _heardSeconds / _fadeInSeconds) : 1f;
+            return _fadeOutSeconds > 0f ? gain * _fadeOutFrom * (_fadeOutLeft / _fadeOutSeconds) : gain;
+        }
+    }
 
     /// <summary>−1 fully left … 1 fully right.</summary>
     public float Pan => SpatialPan(Audio.CurrentListener);
 
     internal void Finish() => IsPlaying = false;
 
+    /// <summary>Fades from where it is to silence over this long, then ends; a fade already under way is never slowed.</summary>
+    internal void FadeOut(float seconds)
+    {
+        if (!(seconds > 0f))
+        {
+            Finish();
+            return;
+        }
+
+        if (IsFadingOut && _fadeOutLeft <= seconds)
+        {
+            return;
+        }
+
+        _fadeOutFrom = FadeGain;
+        _fadeInSeconds = 0f;
+        _fadeOutSeconds = seconds;
+        _fadeOutLeft = seconds;
+    }
+
+    /// <summary>The fade gain for the next stretch of this many seconds heard, moving the fades on by it.</summary>
+    internal float NextFadeGain(float seconds)
+    {
+        float gain = FadeGain;
+
+        // Counted only while it matters: tiny steps added to a large total would be lost to rounding.
+        if (_heardSeconds < _fadeInSeconds)
+        {
+            _heardSeconds += seconds;
+        }
+
+        if (_fadeOutSeconds > 0f)
+        {
+            _fadeOutLeft -= seconds;
+            if (_fadeOutLeft <= 0f)
+            {
+                _fadeOutLeft = 0f;
+                Finish();
+            }
+        }
+
+        return gain;
+    }
+
     /// <summary>Advances by seconds of playback; ends a clip that runs out unless it loops.</summary>
     internal void Advance(float seconds)
     {
+        NextFadeGain(seconds);
         Cursor += seconds * Clip.SampleRate * Emitter.EffectivePitch;
         WrapOrFinish();
     }

@@ -61,11 +61,11 @@ internal sealed class AudioOutput : ISoundOutput
     }
 
     /// <summary>Refills every half of the stream the device has finished with.</summary>
-    public unsafe void Feed(IReadOnlyList<Voice> voices, Listener? listener, float masterVolume)
+    public unsafe void Feed(AudioMixer mixer, IReadOnlyList<Voice> voices, Listener? listener, float masterVolume)
     {
         for (int i = 0; i < 2 && Raylib.IsAudioStreamProcessed(_stream); i++)
         {
-            AudioMixer.Render(_block, SampleRate, voices, listener, masterVolume);
+            mixer.Render(_block, SampleRate, voices, listener, masterVolume);
             fixed (float* samples = _block)
             {
                 Raylib.UpdateAudioStream(_stream, samples, BlockFrames);

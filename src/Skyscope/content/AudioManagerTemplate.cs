@@ -18,6 +18,9 @@ public static class AudioManagerTemplate
     /// <summary>The output group of every effect the manager plays.</summary>
     public static readonly AudioGroup Effects = new("Effects");
 
+    /// <summary>The music's output group: it dips under shots and through bullet time.</summary>
+    public static readonly AudioGroup Music = new("Music") { Ducked = true };
+
     public static Template Build() => Template.Create(Path, root =>
     {
         root.Tag = Tag;
@@ -32,8 +35,9 @@ public static class AudioManagerTemplate
             Cue("button", SoundKit.ButtonClick, 0.8f),
             Cue(Gun.DryFireCue, SoundKit.DryFire, 0.7f),
             new AudioItem { name = "Explosion", volume = 1f, MinTimeBetweenCall = 0.1f, clip = [SoundKit.Explosion] },
-            new AudioItem { name = MenuMusic, volume = 0.5f, loop = true, clip = [SoundKit.MenuMusic] },
+            new AudioItem { name = MenuMusic, volume = 0.5f, loop = true, clip = [MenuTheme.Track] },
         ]);
+        root.Get<AudioManager>()!.musicGroup = Music;
     });
 
     private static AudioItem Cue(string name, SoundClip clip, float volume) => new() { name = name, volume = volume, clip = [clip] };

@@ -16,6 +16,7 @@ public static class StartupPreparation
             // In the order they are needed; each spreads over the cores on its own.
             _ = MenuBackdrop.Dusk;
             SoundKit.MakeAll();
+            _ = MenuTheme.Track;
             MenuScene.PrepareLandscape();
         }
         catch (Exception e)

@@ -8,8 +8,8 @@ namespace Skyscope.Feedback;
 
 /// <summary>
 /// The game's one long-lived sound player: plays cues by name, a random variant each time, on its own emitter or
-/// as positioned sounds in the scene, and starts looping music. The sound setting is applied elsewhere, as the
-/// master volume.
+/// as positioned sounds in the scene, and starts looping music, which swells in and fades out with its scene. Each
+/// cue keeps the level it started at. The sound setting is applied elsewhere, as the master volume.
 /// </summary>
 public sealed class AudioManager : Behaviour
 {
@@ -24,6 +24,13 @@ public sealed class AudioManager : Behaviour
     public float sfxVolume = 1f;
 
     public SceneObject? music;
+
+    /// <summary>The group music plays on, so it can dip under the cues that matter.</summary>
+    public AudioGroup? musicGroup;
+
+    public const float MusicFadeInSeconds = 1.5f;
+
+    public const float MusicFadeOutSeconds = 0.8f;
 
     protected override void OnCreate()
     {
@@ -41,7 +48,10 @@ public sealed class AudioManager : Behaviour
         }
     }
 
-    /// <summary>Plays every cue of that name once on the manager's emitter, over whatever it already plays.</summary>
+    /// <summary>
+    /// Plays every cue of that name once on the manager's emitter, over whatever it already plays, each at its own
+    /// volume: a cue still ringing keeps its level when another starts.
+    /// </summary>
     public void playSFX(string name)
     {
         bool found = false;
@@ -60,8 +70,7 @@ public sealed class AudioManager : Behaviour
 
             if (source != null)
             {
-                source.PlayOneShot(clip);
-                source.Volume = sfxVolume * item.volume;
+                source.PlayOneShot(clip, sfxVolume * item.volume);
                 source.Loop = item.loop;
             }
         }
@@ -127,7 +136,12 @@ public sealed class AudioManager : Behaviour
     private void StartMusic(string name, int index)
     {
         music = new SceneObject("Music");
-        var emitter = music.Add<SoundEmitter>();
+        var emitter = music.Add<SoundEmitter>(e =>
+        {
+            e.OutputGroup = musicGroup;
+            e.FadeInSeconds = MusicFadeInSeconds;
+            e.FadeOutSeconds = MusicFadeOutSeconds;
+        });
         foreach (var item in AudioList)
         {
             if (item.name != name)

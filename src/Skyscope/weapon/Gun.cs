@@ -225,6 +225,7 @@ public sealed class Gun : Behaviour
         if (SoundGunFire != null && audiosource != null)
         {
             audiosource.PlayOneShot(SoundGunFire);
+            Audio.Duck();
         }
 
         for (int pellet = 0; pellet < BulletNum; pellet++)

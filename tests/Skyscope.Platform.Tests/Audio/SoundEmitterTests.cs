@@ -59,17 +59,83 @@ public class SoundEmitterTests : IDisposable
         Assert.Empty(Audio.Voices);
     }
 
-    [Fact]
-    public void Destroying_or_disabling_an_emitter_silences_it()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void When_an_emitter_goes_its_loop_fades_out_and_a_sound_that_ends_by_itself_plays_to_its_end(bool destroyed)
     {
-        var first = Emitter();
-        var second = Emitter();
-        first.PlayOneShot(Tone(5f));
-        second.PlayOneShot(Tone(5f));
-        first.Owner.Destroy();
-        second.Enabled = false;
+        var emitter = Emitter();
+        emitter.Clip = Tone(0.3f);
+        emitter.Loop = true;
+        emitter.FadeOutSeconds = 0.2f;
+        emitter.Play();
+        emitter.PlayOneShot(Tone(1f));
+        var loop = Audio.Voices.Single(v => v.Loops);
         _host.Step();
+        if (destroyed)
+        {
+            emitter.Owner.Destroy();
+        }
+        else
+        {
+            emitter.Enabled = false;
+        }
+
+        _host.StepSeconds(0.1f);
+        Assert.True(loop.IsFadingOut);
+        Assert.InRange(loop.EffectiveVolume, 0.3f, 0.7f);
+        _host.StepSeconds(0.15f);
+        Assert.False(loop.IsPlaying);
+        var ringing = Assert.Single(Audio.Voices);
+        Assert.Equal((false, 1f), (ringing.IsFadingOut, ringing.EffectiveVolume));
+        _host.StepSeconds(0.7f);
+        Assert.True(ringing.IsPlaying);
+        _host.StepSeconds(0.05f);
         Assert.Empty(Audio.Voices);
+    }
+
+    [Fact]
+    public void The_main_clip_swells_in_over_its_fade_in()
+    {
+        var emitter = Emitter();
+        emitter.Clip = Tone(3f);
+        emitter.FadeInSeconds = 1f;
+        emitter.Play();
+        var voice = Audio.Voices.Single();
+        Assert.Equal(0f, voice.EffectiveVolume);
+        _host.StepSeconds(0.5f);
+        Assert.Equal(0.5f, voice.EffectiveVolume, 1);
+        _host.StepSeconds(0.6f);
+        Assert.Equal(1f, voice.EffectiveVolume);
+    }
+
+    [Theory]
+    [InlineData(0.8f, false, 0)]
+    [InlineData(0.8f, true, 0)]
+    [InlineData(0.05f, false, -1)]
+    public void A_voice_past_the_cap_takes_the_place_of_the_quietest(float newcomer, bool swellsIn, int expectedLeaving)
+    {
+        var emitter = Emitter();
+        var voices = new List<Voice>();
+        for (int i = 0; i < 24; i++)
+        {
+            emitter.PlayOneShot(Tone(2f, 1f), i == 5 ? 0.1f : 0.2f + (i * 0.03f));
+            voices.Add(Audio.Voices[^1]);
+        }
+
+        // A voice swelling in is judged by the level it swells to.
+        var music = Emitter();
+        music.Clip = Tone(2f, 1f);
+        music.Volume = newcomer;
+        music.FadeInSeconds = swellsIn ? 1f : 0f;
+        music.Play();
+        voices.Add(Audio.Voices[^1]);
+
+        var leaving = voices.Where(v => v.IsFadingOut).ToList();
+        Assert.Same(expectedLeaving == 0 ? voices[5] : voices[^1], Assert.Single(leaving));
+        _host.Step();
+        Assert.Equal(24, Audio.Voices.Count);
+        Assert.DoesNotContain(leaving[0], Audio.Voices);
     }
 
     [Theory]

@@ -59,15 +59,18 @@ public class AudioManagerTests : GameTest
     }
 
     [Fact]
-    public void Play_sets_the_emitters_volume_and_loop_from_the_cue_and_plays_every_cue_of_the_name()
+    public void Each_cue_plays_at_its_own_volume_and_one_still_ringing_keeps_its_level_when_another_starts()
     {
         _manager.sfxVolume = 0.5f;
         AddCue("hum", Clip("hum1", 1)).loop = true;
-        var second = AddCue("hum", Clip("hum2", 1));
-        second.volume = 0.6f;
+        AddCue("hum", Clip("hum2", 1)).volume = 0.6f;
+        AddCue("tick", Clip("tick", 1)).volume = 0.2f;
         _manager.playSFX("hum");
-        Assert.Equal(2, Audio.Voices.Count);
-        Assert.Equal(0.3f, _manager.source!.Volume, 4);
+        Assert.Equal([0.5f, 0.3f], Audio.Voices.Select(v => MathF.Round(v.EffectiveVolume, 4)));
+
+        _manager.playSFX("tick");
+        Assert.Equal([0.5f, 0.3f, 0.1f], Audio.Voices.Select(v => MathF.Round(v.EffectiveVolume, 4)));
+        Assert.Equal(1f, _manager.source!.Volume);
         Assert.False(_manager.source.Loop);
         Assert.All(Audio.Voices, v => Assert.True(v.IsOneShot));
     }

@@ -11,10 +11,15 @@ public sealed class SynthBuffer
     private readonly Random _random;
 
     public SynthBuffer(float seconds, int seed, int sampleRate = DefaultSampleRate)
+        : this(new float[Math.Max(1, (int)(seconds * sampleRate))], sampleRate, new Random(seed))
+    {
+    }
+
+    private SynthBuffer(float[] samples, int sampleRate, Random random)
     {
         SampleRate = sampleRate;
-        Samples = new float[Math.Max(1, (int)(seconds * sampleRate))];
-        _random = new Random(seed);
+        Samples = samples;
+        _random = random;
     }
 
     public int SampleRate { get; }
@@ -100,6 +105,25 @@ public sealed class SynthBuffer
         {
             Samples[i] *= factor;
         }
+    }
+
+    /// <summary>
+    /// The stretch from loopStart lasting loopSeconds as a buffer of its own that loops without a seam: whatever
+    /// rings before the start or past the end is folded onto the other end, so notes that cross the loop point
+    /// are heard across it.
+    /// </summary>
+    public SynthBuffer Looped(float loopStart, float loopSeconds)
+    {
+        int first = Math.Clamp((int)(loopStart * SampleRate), 0, Samples.Length);
+        int length = Math.Clamp((int)(loopSeconds * SampleRate), 1, Math.Max(1, Samples.Length - first));
+        var loop = new float[length];
+        for (int i = 0; i < Samples.Length; i++)
+        {
+            int at = (((i - first) % length) + length) % length;
+            loop[at] += Samples[i];
+        }
+
+        return new SynthBuffer(loop, SampleRate, _random);
     }
 
     public SoundClip ToClip(string name) => SoundClip.Mono(name, Samples, SampleRate);
