@@ -1,3 +1,4 @@
+using System.Numerics;
 using Skyscope.Content.Art;
 using Skyscope.Platform.Maths;
 using Skyscope.Platform.Render;
@@ -6,8 +7,8 @@ using Skyscope.Platform.Scene;
 namespace Skyscope.Content;
 
 /// <summary>
-/// The colours a bird's feathers are painted in, read from its own body and wings: the colours most of their
-/// vertices carry, leaving out the near-black eyes. Read from the model rather than its record, so any bird that
+/// The colours a bird's feathers are painted in, read from its own body and wings: the colours that cover most of
+/// their surface, leaving out the near-black eyes. Read from the model rather than its record, so any bird that
 /// looks a certain way sheds feathers that match.
 /// </summary>
 public static class Plumage
@@ -18,31 +19,34 @@ public static class Plumage
     // Vertex colours are grouped in steps of this share, so a colour shaded a hair apart counts as the same.
     private const float Step = 1f / 24f;
 
-    /// <summary>The bird's main colours, most used first; empty for an object without a bird's parts.</summary>
+    /// <summary>The bird's main colours, the one covering most of it first; empty for an object without a bird's parts.</summary>
     public static IReadOnlyList<Rgba> Of(SceneObject bird)
     {
-        var counts = new Dictionary<(int, int, int), (Rgba Colour, int Count)>();
+        var cover = new Dictionary<(int, int, int), (Rgba Colour, float Area)>();
         foreach (var part in bird.Node.Children)
         {
             if (part.Owner.Name is not (BirdModel.BodyName or BirdModel.LeftWingName or BirdModel.RightWingName)
-                || part.Owner.Get<MeshRenderer>()?.Mesh?.Colors is not { } colours)
+                || part.Owner.Get<MeshRenderer>()?.Mesh is not { Colors: { } colours } mesh)
             {
                 continue;
             }
 
-            foreach (var colour in colours)
+            for (int t = 0; t + 2 < mesh.Indices.Length; t += 3)
             {
+                var colour = colours[mesh.Indices[t]];
                 if (colour.R + colour.G + colour.B < 0.3f)
                 {
                     continue;
                 }
 
+                var a = mesh.Positions[mesh.Indices[t]];
+                float area = Vector3.Cross(mesh.Positions[mesh.Indices[t + 1]] - a, mesh.Positions[mesh.Indices[t + 2]] - a).Length() * 0.5f;
                 var key = (Group(colour.R), Group(colour.G), Group(colour.B));
-                counts[key] = counts.TryGetValue(key, out var seen) ? (seen.Colour, seen.Count + 1) : (colour.WithAlpha(1f), 1);
+                cover[key] = cover.TryGetValue(key, out var seen) ? (seen.Colour, seen.Area + area) : (colour.WithAlpha(1f), area);
             }
         }
 
-        return [.. counts.Values.OrderByDescending(c => c.Count).Take(MostColours).Select(c => c.Colour)];
+        return [.. cover.Values.OrderByDescending(c => c.Area).Take(MostColours).Select(c => c.Colour)];
     }
 
     private static int Group(float channel) => (int)MathF.Round(channel / Step);
