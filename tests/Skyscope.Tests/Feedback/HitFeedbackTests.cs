@@ -90,6 +90,23 @@ public sealed partial class HitFeedbackTests : BallisticsTest
     }
 
     [Fact]
+    public void One_bullet_through_two_birds_in_line_is_one_hit_of_the_shot_and_two_kills()
+    {
+        _level = HudLevel.Build(Host);
+        var near = HitZoneBird.Create("Near", RedBird);
+        near.Node.Position = new Vector3(0, 20, 100);
+        var far = HitZoneBird.Create("Far", RedBird);
+        far.Node.Position = Muzzle + (Vector3.Normalize(near.Node.Position - Muzzle) * 100.8f);
+        Host.Step();
+
+        FireFrom(Muzzle, near.Node.Position);
+        Assert.True(Host.RunUntil(() => near.IsDestroyed && far.IsDestroyed, maxFrames: 40), "the bullet did not pass through both birds");
+
+        Assert.Equal((1, 2), (Tally.Hits, Tally.Kills));
+        Assert.InRange(Tally.LongestKill, Vector3.Distance(Muzzle, far.Node.Position) - 1f, Vector3.Distance(Muzzle, far.Node.Position));
+    }
+
+    [Fact]
     public void The_kill_mark_is_red_and_reaches_farther_from_the_reticle_than_the_white_hit_mark()
     {
         _level = HudLevel.Build(Host);
