@@ -24,37 +24,41 @@ public static class ResultMenus
     public const string LevelFailTag = "LevelFailMenu";
     public const string PauseTag = "PauseMenu";
 
+    /// <summary>Heights of the button rows' centres above the cards' bottoms: the fail card keeps its skip button below.</summary>
+    private const float ClearButtonRow = 84f;
+    private const float FailButtonRow = 118f;
+
     public static Template LevelClear() => Template.Create("LevelClearMenu", root =>
     {
         root.Tag = LevelClearTag;
-        var (handler, card) = Menu(root, new Vector2(660f, 576f), "LEVEL CLEAR!", MenuStyle.Accent);
+        var (handler, card) = Menu(root, new Vector2(660f, 548f), "LEVEL CLEAR!", MenuStyle.Accent);
         var stars = Enumerable.Range(0, 3).Select(i => Star(card, i)).ToArray();
         root.Add<RatingManager>(r => r.stars = stars);
 
-        var reward = MenuStyle.Element(card, "Reward", MenuStyle.Center, new Vector2(260f, 50f), new Vector2(0f, 18f));
+        var reward = MenuStyle.Element(card, "Reward", MenuStyle.Center, new Vector2(260f, 50f), new Vector2(0f, 8f));
         MenuStyle.Picture(MenuStyle.Element(reward, "Coin", MenuStyle.Left, new Vector2(42f, 42f), new Vector2(40f, 0f)), UiSprites.Coin);
         MenuStyle.Label(reward, "Amount", MenuStyle.Right, new Vector2(180f, 50f), new Vector2(-110f, 0f), "+300 coins", 30f, MenuStyle.Accent, bold: true, TextAlignment.MiddleLeft);
 
-        Breakdown(root, card, new Vector2(0f, -70f));
-        IconRow(card, handler, (MenuIcons.Home, nameof(SubMenuHandler.MainMenuButton), "MainMenuButton"), (MenuIcons.Restart, nameof(SubMenuHandler.RestartButton), "RestartButton"));
-        MenuStyle.TextButton(card, "NextButton", MenuStyle.Bottom, new Vector2(250f, 80f), new Vector2(110f, 118f), MenuStyle.Go, "NEXT",
+        Breakdown(root, card, new Vector2(0f, -78f));
+        IconRow(card, handler, ClearButtonRow, (MenuIcons.Home, nameof(SubMenuHandler.MainMenuButton), "MainMenuButton"), (MenuIcons.Restart, nameof(SubMenuHandler.RestartButton), "RestartButton"));
+        MenuStyle.TextButton(card, "NextButton", MenuStyle.Bottom, new Vector2(250f, 80f), new Vector2(110f, ClearButtonRow), MenuStyle.Go, "NEXT",
             new BoundCall(handler, nameof(SubMenuHandler.NextButton)), UiSprites.ArrowRight, iconAtEnd: true);
     });
 
     public static Template LevelFail() => Template.Create("LevelFailMenu", root =>
     {
         root.Tag = LevelFailTag;
-        var (handler, card) = Menu(root, new Vector2(660f, 560f), "MISSION FAILED", MenuStyle.Danger);
+        var (handler, card) = Menu(root, new Vector2(660f, 530f), "MISSION FAILED", MenuStyle.Danger);
         root.Add<RatingManager>();
-        var timeUp = MenuStyle.Label(card, "TimeUp", MenuStyle.Center, new Vector2(560f, 60f), new Vector2(0f, 128f), "Time is up!", 42f, bold: true);
+        var timeUp = MenuStyle.Label(card, "TimeUp", MenuStyle.Center, new Vector2(560f, 60f), new Vector2(0f, 113f), "Time is up!", 42f, bold: true);
         timeUp.Owner.Tag = "FailDesc1";
-        var outOfBullets = MenuStyle.Label(card, "OutOfBullets", MenuStyle.Center, new Vector2(560f, 60f), new Vector2(0f, 128f), "Out of bullets!", 42f, bold: true);
+        var outOfBullets = MenuStyle.Label(card, "OutOfBullets", MenuStyle.Center, new Vector2(560f, 60f), new Vector2(0f, 113f), "Out of bullets!", 42f, bold: true);
         outOfBullets.Owner.Tag = "FailDesc2";
-        MenuStyle.Label(card, "Advice", MenuStyle.Center, new Vector2(560f, 40f), new Vector2(0f, 72f), "Try again, or watch a short video to skip it.", MenuStyle.BodySize - 2f, MenuStyle.SoftText);
-        Breakdown(root, card, new Vector2(0f, -24f));
+        MenuStyle.Label(card, "Advice", MenuStyle.Center, new Vector2(560f, 40f), new Vector2(0f, 57f), "Try again, or watch a short video to skip it.", MenuStyle.BodySize - 2f, MenuStyle.SoftText);
+        Breakdown(root, card, new Vector2(0f, -34f));
 
-        IconRow(card, handler, (MenuIcons.Home, nameof(SubMenuHandler.MainMenuButton), "MainMenuButton"));
-        MenuStyle.TextButton(card, "RestartButton", MenuStyle.Bottom, new Vector2(250f, 80f), new Vector2(60f, 118f), MenuStyle.Go, "RETRY",
+        IconRow(card, handler, FailButtonRow, (MenuIcons.Home, nameof(SubMenuHandler.MainMenuButton), "MainMenuButton"));
+        MenuStyle.TextButton(card, "RestartButton", MenuStyle.Bottom, new Vector2(250f, 80f), new Vector2(60f, FailButtonRow), MenuStyle.Go, "RETRY",
             new BoundCall(handler, nameof(SubMenuHandler.RestartButton)), MenuIcons.Restart);
         SkipButton(card, handler);
     });
@@ -114,7 +118,7 @@ public static class ResultMenus
     private static SceneObject Star(SceneObject card, int index)
     {
         float side = index == 1 ? 110f : 86f;
-        var place = new Vector2((index - 1) * 120f, index == 1 ? 108f : 94f);
+        var place = new Vector2((index - 1) * 120f, index == 1 ? 100f : 86f);
         MenuStyle.Picture(MenuStyle.Element(card, "StarSlot" + index, MenuStyle.Center, new Vector2(side, side), place), UiSprites.Star, new Rgba(0.1f, 0.12f, 0.18f, 0.9f));
         var star = MenuStyle.Element(card, "Star" + index, MenuStyle.Center, new Vector2(side, side), place);
         MenuStyle.Picture(star, UiSprites.Star);
@@ -155,13 +159,13 @@ public static class ResultMenus
         });
     }
 
-    /// <summary>Square icon buttons from the left of the card's button row.</summary>
-    private static void IconRow(SceneObject card, SubMenuHandler handler, params (Texture Icon, string Method, string Name)[] buttons)
+    /// <summary>Square icon buttons from the left of the card's button row, at a height above the card's bottom.</summary>
+    private static void IconRow(SceneObject card, SubMenuHandler handler, float row, params (Texture Icon, string Method, string Name)[] buttons)
     {
         for (int i = 0; i < buttons.Length; i++)
         {
             var (icon, method, name) = buttons[i];
-            MenuStyle.IconButton(card, name, MenuStyle.Bottom, 80f, new Vector2(-200f + (i * 100f), 118f), MenuStyle.Neutral, icon, new BoundCall(handler, method));
+            MenuStyle.IconButton(card, name, MenuStyle.Bottom, 80f, new Vector2(-200f + (i * 100f), row), MenuStyle.Neutral, icon, new BoundCall(handler, method));
         }
     }
 

@@ -77,6 +77,64 @@ public sealed class ResultBreakdownTests : GameTest
         Assert.Equal((1, 0, 0), (tally.ShotsFired, tally.Hits, tally.AccuracyPercent));
     }
 
+    [Theory]
+    [InlineData(ResultMenus.LevelClearPath, 1280, 720)]
+    [InlineData(ResultMenus.LevelClearPath, 800, 600)]
+    [InlineData(ResultMenus.LevelFailPath, 1280, 720)]
+    [InlineData(ResultMenus.LevelFailPath, 800, 600)]
+    public void On_the_result_menus_the_breakdown_sits_inside_the_card_on_screen_and_overlaps_nothing(string path, int width, int height)
+    {
+        Screen.SetSize(width, height);
+        var menu = Resources.Load(path)!.Instantiate();
+        Host.StepSeconds(2.5f);
+        var canvas = new UiRect(0, 0, width * 720f / height, 720);
+        var card = menu.GetAllInChildren<RectNode>(includeInactive: true).Single(r => r.Owner.Name == "Card");
+        var cardBounds = card.Placement.CanvasBounds;
+        Assert.True(Inside(canvas, cardBounds), $"the card {cardBounds} leaves the {canvas.Width}-wide window");
+        var icons = menu.GetAllInChildren<RectNode>(includeInactive: true).Single(r => r.Owner.Name == "PromotionIcons").Placement.CanvasBounds;
+        Assert.False(Overlap(cardBounds, icons), "the card covers the promotion icons");
+
+        // The card's parts: the slot under each star and the two fail reasons share their places by design.
+        var parts = card.Owner.Node.Children.Select(c => c.Owner)
+            .Where(o => o.Name is not ("Inside" or "OutOfBullets") && !o.Name.StartsWith("StarSlot", StringComparison.Ordinal))
+            .Select(o => (o.Name, Bounds: Bounds(o)))
+            .ToList();
+        Assert.Contains(parts, p => p.Name == "Breakdown");
+        foreach (var (name, bounds) in parts)
+        {
+            Assert.True(Inside(cardBounds, bounds), $"{name} {bounds} leaves the card {cardBounds}");
+            foreach (var (other, otherBounds) in parts.Where(p => string.CompareOrdinal(p.Name, name) > 0))
+            {
+                Assert.False(Overlap(bounds, otherBounds), $"{name} {bounds} overlaps {other} {otherBounds}");
+            }
+        }
+
+        var well = parts.Single(p => p.Name == "Breakdown").Bounds;
+        var figures = menu.GetAllInChildren<TextLabel>().Where(t => t.Owner.Parent?.Parent?.Name == "Breakdown").ToList();
+        Assert.Equal(10, figures.Count);
+        var boxes = figures.Select(f => f.Get<RectNode>()!.Placement.CanvasBounds).ToList();
+        Assert.All(boxes, b => Assert.True(Inside(well, b), $"{b} leaves the breakdown {well}"));
+        for (int i = 0; i < boxes.Count; i++)
+        {
+            for (int j = i + 1; j < boxes.Count; j++)
+            {
+                Assert.False(Overlap(boxes[i], boxes[j]), $"{figures[i].Owner.Name} of {figures[i].Owner.Parent!.Name} overlaps {figures[j].Owner.Name} of {figures[j].Owner.Parent!.Name}");
+            }
+        }
+    }
+
+    private static UiRect Bounds(SceneObject element)
+    {
+        var all = element.GetAllInChildren<RectNode>().Select(r => r.Placement.CanvasBounds).ToList();
+        float minX = all.Min(b => b.X), minY = all.Min(b => b.Y);
+        return new UiRect(minX, minY, all.Max(b => b.X + b.Width) - minX, all.Max(b => b.Y + b.Height) - minY);
+    }
+
+    private static bool Inside(UiRect outer, UiRect inner) =>
+        inner.X >= outer.X - 0.5f && inner.Y >= outer.Y - 0.5f && inner.Max.X <= outer.Max.X + 0.5f && inner.Max.Y <= outer.Max.Y + 0.5f;
+
+    private static bool Overlap(UiRect a, UiRect b) => a.Intersect(b) is { Width: > 0.5f, Height: > 0.5f };
+
     private void BeginPlaying()
     {
         Constants.CurrentLevel = Level;
