@@ -22,7 +22,7 @@ public static class HitEffects
     public static readonly Rgba PuffColour = new(0.86f, 0.86f, 0.84f, 0.85f);
 
     /// <summary>How many feathers a hit on a bird sheds, shared among its colours.</summary>
-    private const int FeatherCount = 18;
+    private const int FeatherCount = 24;
 
     public static Template HitPuff() => Template.Create("HitPuff", root => root.Add<ParticleEffect>(p => p.Configure(ParticleKind.HitPuff)));
 
@@ -42,7 +42,7 @@ public static class HitEffects
     /// <summary>The down outlasts the puff, so it carries the object and the thud, which ends well before it.</summary>
     public static Template Explosion() => Template.Create(ExplosionPath, root =>
     {
-        root.Add<ParticleEffect>(p => Feathers(p, Down, 8));
+        root.Add<ParticleEffect>(p => Feathers(p, Down, 10));
         root.Add<SoundEmitter>(e =>
         {
             e.Clip = BirdFallSound.Thud;
@@ -51,9 +51,9 @@ public static class HitEffects
         new SceneObject("Puff", root).Add<ParticleEffect>(p =>
         {
             p.Configure(ParticleKind.HitPuff);
-            p.Count = 12;
-            p.StartSize = 0.35f;
-            p.EndSize = 1.3f;
+            p.Count = 14;
+            p.StartSize = 0.6f;
+            p.EndSize = 2.2f;
             p.StartColor = PuffColour;
             p.EndColor = PuffColour.WithAlpha(0f);
         });
@@ -63,6 +63,10 @@ public static class HitEffects
     {
         effect.Configure(ParticleKind.Feathers);
         effect.Count = count;
+
+        // A little larger than a loose feather, so the burst still reads from the far end of a film.
+        effect.StartSize = 0.3f;
+        effect.EndSize = 0.26f;
         effect.StartColor = colour;
         effect.EndColor = colour.Scale(0.9f).WithAlpha(0f);
     }
