@@ -32,6 +32,12 @@ public sealed class ResultBreakdownTests : GameTest
         }
     }
 
+    public override void Dispose()
+    {
+        Screen.SetSize(1280, 720);
+        base.Dispose();
+    }
+
     [Fact]
     public void After_two_shots_into_the_sky_and_the_three_crows_the_clear_menu_counts_them_and_a_restart_counts_from_nothing()
     {
