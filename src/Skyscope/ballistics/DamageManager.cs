@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skyscope.Feedback;
 using Skyscope.Platform.Maths;
 using Skyscope.Platform.Scene;
 
@@ -6,7 +7,8 @@ namespace Skyscope.Ballistics;
 
 /// <summary>
 /// A shootable character's hit points. When they run out the character is swapped for a dead body posed exactly
-/// like it, and its kill points, scaled by the shot's distance, go to the scene's score. A character dies once.
+/// like it, and its kill points, scaled by the shot's distance, go to the scene's score and the kill to the level's
+/// shot tally. A character dies once.
 /// </summary>
 public sealed class DamageManager : Behaviour
 {
@@ -91,7 +93,9 @@ public sealed class DamageManager : Behaviour
     public void AfterDead(int suffix)
     {
         int points = suffix == HeadSuffix ? Score * HeadKillFactor : Score;
-        SceneObject.FindBehaviour<ScoreManager>()?.AddScore(points, distancedamage);
+        var scores = SceneObject.FindBehaviour<ScoreManager>();
+        scores?.AddScore(points, distancedamage);
+        ShotTally.Running?.Kill(Owner, scores?.scorePlus ?? 0);
     }
 
     /// <summary>Poses the destination like the source, then each of its children like the source's child of that name.</summary>

@@ -1,11 +1,13 @@
 using System.Numerics;
+using Skyscope.Feedback;
 using Skyscope.Platform.Physics;
 
 namespace Skyscope.Ballistics;
 
 /// <summary>
 /// A damaging zone on a character: the bullet's damage scaled by <see cref="DamageMult"/> goes to the character's
-/// <see cref="DamageManager"/>, and <see cref="Suffix"/> picks the dead body should it die of this hit.
+/// <see cref="DamageManager"/>, and <see cref="Suffix"/> picks the dead body should it die of this hit. The hit goes
+/// on the level's shot tally against the character, whose death the tally then pairs with it.
 /// </summary>
 public class Hit_Body : AS_BulletHiter
 {
@@ -26,6 +28,7 @@ public class Hit_Body : AS_BulletHiter
 
     public override void OnHit(RaycastHit hit, AS_Bullet bullet)
     {
+        ShotTally.Running?.Hit(bullet, hit.Point, damageManage?.Owner ?? RootObject ?? Owner);
         if (damageManage != null)
         {
             int damage = (int)(bullet.Damage * DamageMult);

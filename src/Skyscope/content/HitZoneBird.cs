@@ -34,13 +34,14 @@ public static class HitZoneBird
 
     /// <summary>
     /// What makes a bird with a collider shootable: the hit zone on the collider's own object (feathers, the hit
-    /// sound, and the events bullet time starts from) and the handler of the bullet's "Damage" message.
+    /// sound, and the events bullet time starts from) and the handler of the bullet's "Damage" message. The bird's
+    /// model is dressed first, so the feathers take its colours.
     /// </summary>
     public static void AddHitZone(SceneObject bird)
     {
         bird.Add<Hit_Normal>(z =>
         {
-            z.ParticleHit = HitEffects.Feathers();
+            z.ParticleHit = HitEffects.Feathers(Plumage.Of(bird));
             z.Sounds = [SoundKit.BirdHit];
         });
         bird.Add<EnemyCarMove>();

@@ -43,8 +43,9 @@ public static class HudTemplate
 
         hud.Add<TargetMarks>();
         AddScope(hud);
-        AddAim(hud);
+        var aim = AddAim(hud);
         AddReadyCue(hud, handler);
+        FeedbackHud.Add(hud, aim);
         var targets = AddCounter(hud, "Targets", TargetIcon, fromRight: 238f);
         var bullets = AddCounter(hud, "Bullets", BulletIcon, fromRight: 96f);
         AddPause(hud, controller);
@@ -76,7 +77,7 @@ public static class HudTemplate
         });
     }
 
-    private static void AddAim(SceneObject hud)
+    private static SceneObject AddAim(SceneObject hud)
     {
         var aim = Element(hud, "Aim", new Vector2(0.5f, 0.5f), new Vector2(64, 64), Vector2.Zero);
         aim.Tag = "Aim";
@@ -85,6 +86,7 @@ public static class HudTemplate
             i.Sprite = AimMark;
             i.RaycastTarget = false;
         });
+        return aim;
     }
 
     /// <summary>The ready ring just outside the aim mark's ticks, and the word for the wait under it.</summary>

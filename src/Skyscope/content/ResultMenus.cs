@@ -10,8 +10,8 @@ using Skyscope.Platform.Ui;
 namespace Skyscope.Content;
 
 /// <summary>
-/// The three menus over a level: level clear (three stars, next, skip), level fail (the reason, retry, skip) and
-/// pause (resume, restart, main menu). Each is a card over a dimmed level with a row of cross-promotion icons below
+/// The three menus over a level: level clear (three stars, the coins, next), level fail (the reason, retry, skip)
+/// and pause (resume, restart, main menu); the two result menus also give the level's shooting in figures. Each is a card over a dimmed level with a row of cross-promotion icons below
 /// it that stay hidden until the ad manager's feed fills them; every button is bound to the menu's handler.
 /// </summary>
 public static class ResultMenus
@@ -24,35 +24,41 @@ public static class ResultMenus
     public const string LevelFailTag = "LevelFailMenu";
     public const string PauseTag = "PauseMenu";
 
+    /// <summary>Heights of the button rows' centres above the cards' bottoms: the fail card keeps its skip button below.</summary>
+    private const float ClearButtonRow = 84f;
+    private const float FailButtonRow = 118f;
+
     public static Template LevelClear() => Template.Create("LevelClearMenu", root =>
     {
         root.Tag = LevelClearTag;
-        var (handler, card) = Menu(root, new Vector2(660f, 500f), "LEVEL CLEAR!", MenuStyle.Accent);
+        var (handler, card) = Menu(root, new Vector2(660f, 548f), "LEVEL CLEAR!", MenuStyle.Accent);
         var stars = Enumerable.Range(0, 3).Select(i => Star(card, i)).ToArray();
         root.Add<RatingManager>(r => r.stars = stars);
 
-        var reward = MenuStyle.Element(card, "Reward", MenuStyle.Center, new Vector2(260f, 50f), new Vector2(0f, -20f));
+        var reward = MenuStyle.Element(card, "Reward", MenuStyle.Center, new Vector2(260f, 50f), new Vector2(0f, 8f));
         MenuStyle.Picture(MenuStyle.Element(reward, "Coin", MenuStyle.Left, new Vector2(42f, 42f), new Vector2(40f, 0f)), UiSprites.Coin);
         MenuStyle.Label(reward, "Amount", MenuStyle.Right, new Vector2(180f, 50f), new Vector2(-110f, 0f), "+300 coins", 30f, MenuStyle.Accent, bold: true, TextAlignment.MiddleLeft);
 
-        IconRow(card, handler, (MenuIcons.Home, nameof(SubMenuHandler.MainMenuButton), "MainMenuButton"), (MenuIcons.Restart, nameof(SubMenuHandler.RestartButton), "RestartButton"));
-        MenuStyle.TextButton(card, "NextButton", MenuStyle.Bottom, new Vector2(250f, 80f), new Vector2(110f, 118f), MenuStyle.Go, "NEXT",
+        Breakdown(root, card, new Vector2(0f, -78f));
+        IconRow(card, handler, ClearButtonRow, (MenuIcons.Home, nameof(SubMenuHandler.MainMenuButton), "MainMenuButton"), (MenuIcons.Restart, nameof(SubMenuHandler.RestartButton), "RestartButton"));
+        MenuStyle.TextButton(card, "NextButton", MenuStyle.Bottom, new Vector2(250f, 80f), new Vector2(110f, ClearButtonRow), MenuStyle.Go, "NEXT",
             new BoundCall(handler, nameof(SubMenuHandler.NextButton)), UiSprites.ArrowRight, iconAtEnd: true);
     });
 
     public static Template LevelFail() => Template.Create("LevelFailMenu", root =>
     {
         root.Tag = LevelFailTag;
-        var (handler, card) = Menu(root, new Vector2(660f, 460f), "MISSION FAILED", MenuStyle.Danger);
+        var (handler, card) = Menu(root, new Vector2(660f, 530f), "MISSION FAILED", MenuStyle.Danger);
         root.Add<RatingManager>();
-        var timeUp = MenuStyle.Label(card, "TimeUp", MenuStyle.Center, new Vector2(560f, 60f), new Vector2(0f, 78f), "Time is up!", 42f, bold: true);
+        var timeUp = MenuStyle.Label(card, "TimeUp", MenuStyle.Center, new Vector2(560f, 60f), new Vector2(0f, 113f), "Time is up!", 42f, bold: true);
         timeUp.Owner.Tag = "FailDesc1";
-        var outOfBullets = MenuStyle.Label(card, "OutOfBullets", MenuStyle.Center, new Vector2(560f, 60f), new Vector2(0f, 78f), "Out of bullets!", 42f, bold: true);
+        var outOfBullets = MenuStyle.Label(card, "OutOfBullets", MenuStyle.Center, new Vector2(560f, 60f), new Vector2(0f, 113f), "Out of bullets!", 42f, bold: true);
         outOfBullets.Owner.Tag = "FailDesc2";
-        MenuStyle.Label(card, "Advice", MenuStyle.Center, new Vector2(560f, 40f), new Vector2(0f, 22f), "Try again, or watch a short video to skip it.", MenuStyle.BodySize - 2f, MenuStyle.SoftText);
+        MenuStyle.Label(card, "Advice", MenuStyle.Center, new Vector2(560f, 40f), new Vector2(0f, 57f), "Try again, or watch a short video to skip it.", MenuStyle.BodySize - 2f, MenuStyle.SoftText);
+        Breakdown(root, card, new Vector2(0f, -34f));
 
-        IconRow(card, handler, (MenuIcons.Home, nameof(SubMenuHandler.MainMenuButton), "MainMenuButton"));
-        MenuStyle.TextButton(card, "RestartButton", MenuStyle.Bottom, new Vector2(250f, 80f), new Vector2(60f, 118f), MenuStyle.Go, "RETRY",
+        IconRow(card, handler, FailButtonRow, (MenuIcons.Home, nameof(SubMenuHandler.MainMenuButton), "MainMenuButton"));
+        MenuStyle.TextButton(card, "RestartButton", MenuStyle.Bottom, new Vector2(250f, 80f), new Vector2(60f, FailButtonRow), MenuStyle.Go, "RETRY",
             new BoundCall(handler, nameof(SubMenuHandler.RestartButton)), MenuIcons.Restart);
         SkipButton(card, handler);
     });
@@ -112,7 +118,7 @@ public static class ResultMenus
     private static SceneObject Star(SceneObject card, int index)
     {
         float side = index == 1 ? 110f : 86f;
-        var place = new Vector2((index - 1) * 120f, index == 1 ? 70f : 56f);
+        var place = new Vector2((index - 1) * 120f, index == 1 ? 100f : 86f);
         MenuStyle.Picture(MenuStyle.Element(card, "StarSlot" + index, MenuStyle.Center, new Vector2(side, side), place), UiSprites.Star, new Rgba(0.1f, 0.12f, 0.18f, 0.9f));
         var star = MenuStyle.Element(card, "Star" + index, MenuStyle.Center, new Vector2(side, side), place);
         MenuStyle.Picture(star, UiSprites.Star);
@@ -125,13 +131,41 @@ public static class ResultMenus
         return star;
     }
 
-    /// <summary>Square icon buttons from the left of the card's button row.</summary>
-    private static void IconRow(SceneObject card, SubMenuHandler handler, params (Texture Icon, string Method, string Name)[] buttons)
+    /// <summary>
+    /// The level's account in a row of five on a dark well: what each figure is in small soft capitals, the figure
+    /// itself large beneath. The menu's <see cref="ShotBreakdown"/> fills the figures as it opens.
+    /// </summary>
+    private static void Breakdown(SceneObject root, SceneObject card, Vector2 place)
+    {
+        const float CellWidth = 124f;
+        var well = MenuStyle.Element(card, "Breakdown", MenuStyle.Center, new Vector2((CellWidth * 5f) + 12f, 86f), place);
+        MenuStyle.Fill(well, MenuStyle.Well, 18f);
+        string[] names = ["SHOTS", "HITS", "ACCURACY", "LONGEST", "TIME LEFT"];
+        var figures = new TextLabel[names.Length];
+        for (int i = 0; i < names.Length; i++)
+        {
+            var cell = MenuStyle.Element(well, names[i].Replace(" ", "", StringComparison.Ordinal), MenuStyle.Center, new Vector2(CellWidth, 80f), new Vector2((i - 2) * CellWidth, 0f));
+            MenuStyle.Label(cell, "Name", MenuStyle.Top, new Vector2(CellWidth - 6f, 26f), new Vector2(0f, -18f), names[i], 17f, MenuStyle.SoftText, bold: true);
+            figures[i] = MenuStyle.Label(cell, "Figure", MenuStyle.Bottom, new Vector2(CellWidth - 6f, 44f), new Vector2(0f, 26f), "", 30f, MenuStyle.Text, bold: true);
+        }
+
+        root.Add<ShotBreakdown>(b =>
+        {
+            b.Shots = figures[0];
+            b.Hits = figures[1];
+            b.Accuracy = figures[2];
+            b.LongestKill = figures[3];
+            b.TimeLeft = figures[4];
+        });
+    }
+
+    /// <summary>Square icon buttons from the left of the card's button row, at a height above the card's bottom.</summary>
+    private static void IconRow(SceneObject card, SubMenuHandler handler, float row, params (Texture Icon, string Method, string Name)[] buttons)
     {
         for (int i = 0; i < buttons.Length; i++)
         {
             var (icon, method, name) = buttons[i];
-            MenuStyle.IconButton(card, name, MenuStyle.Bottom, 80f, new Vector2(-200f + (i * 100f), 118f), MenuStyle.Neutral, icon, new BoundCall(handler, method));
+            MenuStyle.IconButton(card, name, MenuStyle.Bottom, 80f, new Vector2(-200f + (i * 100f), row), MenuStyle.Neutral, icon, new BoundCall(handler, method));
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skyscope.Feedback;
 using Skyscope.Platform.Physics;
 using Skyscope.Platform.Scene;
 using Skyscope.Platform.Time;
@@ -7,8 +8,9 @@ using Skyscope.State;
 namespace Skyscope.Mission;
 
 /// <summary>
-/// The damage handler on each shootable bird: the message <c>Damage</c> replaces the bird with an explosion, scores
-/// it, and counts a bird tagged as a target towards the mission. Objects named with "Car" also drive straight ahead.
+/// The damage handler on each shootable bird: the message <c>Damage</c> replaces the bird with its death effect,
+/// scores it, counts a bird tagged as a target towards the mission and tells the level's shot tally of the kill.
+/// Objects named with "Car" also drive straight ahead.
 /// </summary>
 public sealed class EnemyCarMove : Behaviour
 {
@@ -39,6 +41,7 @@ public sealed class EnemyCarMove : Behaviour
     {
         Resources.Load("ExplosionMobile")?.Instantiate(Node.Position, Quaternion.Identity);
         Owner.Destroy();
+        int scoreBefore = Constants.Score;
         Constants.Score += 100;
         if (Owner.Tag.Contains("Targets", StringComparison.Ordinal))
         {
@@ -47,10 +50,13 @@ public sealed class EnemyCarMove : Behaviour
             if (GameManager.instance == null)
             {
                 Log.Error("A target fell but the scene has no level controller to count it.");
-                return;
             }
-
-            GameManager.instance.UpdateTargetLabel();
+            else
+            {
+                GameManager.instance.UpdateTargetLabel();
+            }
         }
+
+        ShotTally.Running?.Kill(Owner, Constants.Score - scoreBefore);
     }
 }

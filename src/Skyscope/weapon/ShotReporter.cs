@@ -1,3 +1,4 @@
+using Skyscope.Feedback;
 using Skyscope.Mission;
 using Skyscope.Platform.Scene;
 using Skyscope.State;
@@ -7,7 +8,7 @@ namespace Skyscope.Weapon;
 /// <summary>
 /// Tells the level controller about every shot that took bullets, whichever control fired it (the HUD's fire
 /// button or the mouse): at the end of each frame in which the bullets left fell, it asks for the bullet label
-/// to be refreshed, which also arms the out-of-bullets check.
+/// to be refreshed, which also arms the out-of-bullets check, and counts them on the level's shot tally.
 /// </summary>
 public sealed class ShotReporter : Behaviour
 {
@@ -20,6 +21,7 @@ public sealed class ShotReporter : Behaviour
         if (_watching && bullets < _bulletsSeen)
         {
             GameManager.instance?.UpdateBulletLabel();
+            ShotTally.Running?.Shot(_bulletsSeen - bullets);
         }
 
         _bulletsSeen = bullets;

@@ -1,0 +1,9 @@
+namespace Skyscope.Feedback;
+
+/// <summary>What the hit marker shows.</summary>
+public enum HitMark
+{
+    None,
+    Hit,
+    Kill,
+}
