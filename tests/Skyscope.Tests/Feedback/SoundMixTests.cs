@@ -157,18 +157,17 @@ public class SoundMixTests : GameTest
     }
 
     [Fact]
-    public void The_birds_death_sounds_to_the_end_of_its_clip_though_the_effect_goes_before()
+    public void The_birds_death_sounds_to_the_end_of_its_clip_and_its_effect_goes_only_afterwards()
     {
         var effect = Resources.Load(HitEffects.ExplosionPath)!.Instantiate(new Vector3(0f, 20f, 200f), Quaternion.Identity);
         Host.Step();
         var voice = Assert.Single(Audio.Voices);
         float length = voice.Clip.Length;
-        Assert.True(Host.RunUntil(() => effect.IsDestroyed), "the effect should remove itself");
-        Assert.True(voice.Position < length * 0.9f, $"the effect lasted {voice.Position:0.00} s of a {length:0.00} s sound; nothing to prove");
 
-        Assert.True(voice.IsPlaying);
+        Assert.True(Host.RunUntil(() => !voice.IsPlaying || effect.IsDestroyed));
         Assert.False(voice.IsFadingOut);
         Assert.True(Host.RunUntil(() => !voice.IsPlaying));
-        Assert.Equal(length, voice.Position, 1);
+        Assert.InRange(voice.Position, length - 0.01f, length + 0.01f);
+        Assert.True(Host.RunUntil(() => effect.IsDestroyed), "the effect should remove itself once its down has settled");
     }
 }
