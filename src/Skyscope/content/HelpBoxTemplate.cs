@@ -14,11 +14,11 @@ namespace Skyscope.Content;
 /// </summary>
 public static class HelpBoxTemplate
 {
-    /// <summary>Canvas units, so pixels on a 720-line window: well readable, and one more for every 36 lines.</summary>
-    public const float TextSize = 20f;
+    /// <summary>Canvas units, so pixels on a 720-line window, and more on a taller one, as the whole HUD grows.</summary>
+    public const float TextSize = 22f;
 
     /// <summary>Wide enough for the longest line, narrow enough to stay clear of the clock on a 4:3 window.</summary>
-    private static readonly Vector2 BoxSize = new(352f, 262f);
+    private static readonly Vector2 BoxSize = new(352f, 282f);
 
     private static readonly Rgba PanelColor = new(0.055f, 0.07f, 0.095f, 0.72f);
     private static readonly Rgba TextColor = Rgba.Hex("#F4F1EA");
