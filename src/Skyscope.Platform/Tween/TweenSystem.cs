@@ -28,6 +28,13 @@ internal sealed class TweenSystem : WorldSystem
         return tween;
     }
 
+    /// <summary>
+    /// The most a tween's first move counts, one ordinary frame: the frame after a panel is made is often a long
+    /// one (its pictures reach the screen for the first time), and counting all of it would show the panel's first
+    /// picture far along its way, a springing card already past its size.
+    /// </summary>
+    public const float FirstMoveSeconds = GameClock.BasePhysicsStep;
+
     protected internal override void AfterFrame()
     {
         float seconds = GameClock.UnscaledDeltaTime;
@@ -41,7 +48,7 @@ internal sealed class TweenSystem : WorldSystem
             }
             else if (tween.CreatedFrame < GameClock.FrameCount)
             {
-                tween.Advance(seconds);
+                tween.Advance(tween.Elapsed > 0f ? seconds : MathF.Min(seconds, FirstMoveSeconds));
             }
         }
 

@@ -108,7 +108,7 @@ internal sealed class UiPainter : IUiPainter
         using var scope = Enter(placement, out var rect, out float pixelsPerUnit);
         var style = new TextStyle(label.FontSize, label.Bold, label.Alignment, label.Wrap, label.LineSpacing);
         var shadow = new Vector2(label.ShadowOffset.X, -label.ShadowOffset.Y);
-        DrawText(label.Text, rect, style, pixelsPerUnit, color, label.ShadowColor, shadow, label.OutlineColor, label.OutlineWidth);
+        DrawText(label.Text, rect, style, pixelsPerUnit, color, label.Faded(label.ShadowColor), shadow, label.Faded(label.OutlineColor), label.OutlineWidth);
     }
 
     /// <summary>Text in screen pixels (the immediate-mode GUI), rect given y downwards from the top left.</summary>

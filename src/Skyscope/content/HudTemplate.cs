@@ -39,7 +39,6 @@ public static class HudTemplate
         var handler = player.Get<GunHanddle>();
         var hud = new SceneObject("HUD") { Tag = "HudMenu" };
         hud.Add<Canvas>();
-        hud.Add<HowTo>();
 
         hud.Add<TargetMarks>();
         AddScope(hud);
@@ -48,12 +47,13 @@ public static class HudTemplate
         FeedbackHud.Add(hud, aim);
         var targets = AddCounter(hud, "Targets", TargetIcon, fromRight: 238f);
         var bullets = AddCounter(hud, "Bullets", BulletIcon, fromRight: 96f);
-        AddPause(hud, controller);
+        var pause = AddPause(hud, controller);
         AddClock(hud);
         AddJoystick(hud);
         AddFire(hud, phone);
         AddReload(hud, handler);
         AddZoomSlider(hud, phone);
+        AddDesktopAids(hud, pause);
 
         if (controller != null)
         {
@@ -143,7 +143,14 @@ public static class HudTemplate
         return text.Add<TextLabel>(t => Style(t, 32, TextAlignment.MiddleLeft, TextColor));
     }
 
-    private static void AddPause(SceneObject hud, GameManager? controller)
+    /// <summary>The help box, and the fade that takes the phone controls out of a mouse-and-keyboard player's view.</summary>
+    private static void AddDesktopAids(SceneObject hud, SceneObject pause)
+    {
+        var help = HelpBoxTemplate.Build(hud);
+        hud.Add<TouchControlsFade>(f => f.Staying = [pause, help]);
+    }
+
+    private static SceneObject AddPause(SceneObject hud, GameManager? controller)
     {
         var pause = Element(hud, "Pause", new Vector2(1, 1), new Vector2(64, 64), new Vector2(-20, -16), pivot: new Vector2(1, 1));
         pause.Add<ImageView>(i =>
@@ -161,6 +168,8 @@ public static class HudTemplate
         {
             button.OnClick.Add(new BoundCall(controller, nameof(GameManager.PauseGame)));
         }
+
+        return pause;
     }
 
     private static void AddClock(SceneObject hud)

@@ -9,7 +9,8 @@ namespace Skyscope.Content;
 /// <summary>
 /// A level scene (indices 2 to 7): the scene's place, the player standing on its spot with the rifles, the HUD, the
 /// level controller with the level contents and the environment entries, the briefing, the result menus, the wind
-/// of the level being played and the bullet-time camera.
+/// of the level being played, the bullet-time camera, and the loading picture kept over the scene's first frame,
+/// which is drawn before anything in the scene has started.
 /// </summary>
 public static class LevelScene
 {
@@ -49,5 +50,6 @@ public static class LevelScene
 
         HudTemplate.Build(player, controller);
         ActionCameraTemplate.Build().Instantiate();
+        LoadingPanel.Cover();
     }
 }

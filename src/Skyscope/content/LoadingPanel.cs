@@ -18,10 +18,35 @@ public static class LoadingPanel
 
     public static Template Build() => Template.Create("Loading", root =>
     {
+        var (bar, percent) = Look(root, catchesPointer: true);
+        root.Add<Loading>(l =>
+        {
+            l.loadingBar = bar;
+            l.loadingText = percent;
+            l.loadingTime = LoadingSeconds;
+        });
+    });
+
+    /// <summary>
+    /// The panel's last picture, the bar full, for a new scene to keep over its first frame (<see cref="LoadingCover"/>).
+    /// It lets the pointer through: it is gone before a press could mean anything.
+    /// </summary>
+    public static SceneObject Cover()
+    {
+        var root = new SceneObject("LoadingCover");
+        var (bar, percent) = Look(root, catchesPointer: false);
+        bar.FillAmount = 1f;
+        percent.Text = "100%";
+        root.Add<LoadingCover>();
+        return root;
+    }
+
+    private static (ImageView Bar, TextLabel Percent) Look(SceneObject root, bool catchesPointer)
+    {
         var frame = MenuStyle.Frame(root, MenuStyle.LoadingOrder);
         var backdrop = MenuStyle.Stretched(root, "Backdrop");
         backdrop.Node.SetAsFirstSibling();
-        MenuStyle.Picture(backdrop, MenuBackdrop.Dusk, catchesPointer: true);
+        MenuStyle.Picture(backdrop, MenuBackdrop.Dusk, catchesPointer: catchesPointer);
 
         var heading = MenuStyle.Label(frame, "Heading", MenuStyle.Center, new Vector2(700f, 90f), new Vector2(0f, 40f), "LOADING", 68f, bold: true);
         heading.Owner.Add<UIScaling>(s =>
@@ -32,12 +57,6 @@ public static class LoadingPanel
         var bar = MenuStyle.LoadingBar(frame, MenuStyle.Center, new Vector2(620f, 22f), new Vector2(0f, -50f));
         var percent = MenuStyle.Label(frame, "Percent", MenuStyle.Center, new Vector2(200f, 40f), new Vector2(0f, -100f), "0%", 30f, MenuStyle.Accent, bold: true);
         MenuStyle.Label(frame, "Tip", MenuStyle.Bottom, new Vector2(900f, 40f), new Vector2(0f, 70f), "Clear a mission to earn 300 coins and unlock the next one.", MenuStyle.BodySize, MenuStyle.SoftText);
-
-        root.Add<Loading>(l =>
-        {
-            l.loadingBar = bar;
-            l.loadingText = percent;
-            l.loadingTime = LoadingSeconds;
-        });
-    });
+        return (bar, percent);
+    }
 }

@@ -34,7 +34,14 @@ public sealed class TW_Regular : Behaviour
     protected override void OnStart()
     {
         _label = Get<TextLabel>();
-        ORIGINAL_TEXT = _label?.Text ?? "";
+
+        // The briefing may start first and hand over its text with the typing already begun; the label then
+        // shows the typed part, not the text.
+        if (!start)
+        {
+            ORIGINAL_TEXT = _label?.Text ?? "";
+        }
+
         if (_label != null)
         {
             _label.Text = "";
@@ -60,6 +67,10 @@ public sealed class TW_Regular : Behaviour
         }
     }
 
+    /// <summary>
+    /// Starts typing from the first character. The label shows the empty typed text at once: whoever wrote the
+    /// whole text into it must not have it drawn in full before the first typing step.
+    /// </summary>
     public void StartTypewriter()
     {
         Description.instance?.PlayAudio();
@@ -67,6 +78,11 @@ public sealed class TW_Regular : Behaviour
         _typingFrom = GameClock.Time;
         start = true;
         desCompleted = false;
+        _label ??= Get<TextLabel>();
+        if (_label != null)
+        {
+            _label.Text = ShownText(0);
+        }
     }
 
     /// <summary>Jumps to the last character; the rest comes at the usual pace, so the full text shows a moment later.</summary>

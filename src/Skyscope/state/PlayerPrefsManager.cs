@@ -81,6 +81,13 @@ public static class PlayerPrefsManager
         set => PreferenceStore.SetInt("GameMode", value);
     }
 
+    /// <summary>The player put the level's help box away ("HelpClosed" 1); it opens again only when asked.</summary>
+    public static bool HelpClosed
+    {
+        get => PreferenceStore.GetInt("HelpClosed") == 1;
+        set => PreferenceStore.SetInt("HelpClosed", value ? 1 : 0);
+    }
+
     /// <summary>A saved value brought within its range, said once a key when it was not.</summary>
     private static int ReadWithin(string key, int min, int max)
     {

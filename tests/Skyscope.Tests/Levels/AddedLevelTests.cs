@@ -59,7 +59,8 @@ public sealed class AddedLevelTests : GameTest
         var briefing = Description.instance!;
         var pictured = briefing.Pictures.Select((picture, kind) => (Kind: (BirdKind)kind, picture!.ActiveSelf)).Where(p => p.ActiveSelf).Select(p => p.Kind);
         Assert.Equal([BirdKind.Eagle, BirdKind.Crow], pictured.Order());
-        Assert.Equal(Extra.MissionText, briefing.DescriptionText!.Get<TextLabel>()!.Text);
+        // The text it types: the label itself shows only what is typed so far.
+        Assert.Equal(Extra.MissionText, briefing.DescriptionText!.Get<TW_Regular>()!.ORIGINAL_TEXT);
 
         briefing.destoryDescription();
         Host.Step();

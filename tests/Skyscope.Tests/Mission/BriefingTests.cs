@@ -52,6 +52,44 @@ public class BriefingTests : GameTest
         Assert.True(previous is >= 15 and <= 21, $"typed {previous} characters in 40 frames");
     }
 
+    /// <summary>Makes a popup from a timer, as the level controller does, so its starts run after the frame hooks.</summary>
+    private sealed class PopupOpener : Behaviour
+    {
+        public bool PopupFirst;
+
+        public void Open()
+        {
+            var root = new SceneObject("MissionDescription") { Tag = "MissonDescription" };
+            Description? description = PopupFirst ? Popup(root) : null;
+            var text = new SceneObject("Text", root);
+            text.Add<TextLabel>();
+            text.Add<TW_Regular>(t => t.pointer = 3);
+            description ??= Popup(root);
+            description.DescriptionText = text;
+        }
+
+        private static Description Popup(SceneObject root) => new SceneObject("Popup", root).Add<Description>(d =>
+            d.Pictures = [.. Skyscope.Content.Birds.BirdCatalogue.All.Select(bird => new SceneObject(bird.Name, root))]);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_mission_text_types_from_nothing_whichever_of_popup_and_typewriter_starts_first(bool popupFirst)
+    {
+        MissionScene.Build(Host, level: 5, withBriefing: false);
+        var opener = new SceneObject("Opener").Add<PopupOpener>(o => o.PopupFirst = popupFirst);
+        Host.Step(3);
+        opener.Schedule(nameof(PopupOpener.Open), 0.5f / 60f);
+        Host.Step();
+
+        var label = MissionScene.Open("MissonDescription")!.GetAllInChildren<TextLabel>().Single();
+        string full = Constants.DescriptionPerLevel[5];
+        Assert.True(label.Text.Count(c => !char.IsWhiteSpace(c) && c != '|') <= 1, $"the popup's first frame shows \"{label.Text.Trim()}\"");
+        Host.Step(30);
+        Assert.StartsWith(full[..10], label.Text, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void A_cursor_and_spaces_pad_the_typed_text_to_its_full_length()
     {

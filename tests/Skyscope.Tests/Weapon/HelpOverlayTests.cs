@@ -1,4 +1,5 @@
 using Skyscope.Platform.Input;
+using Skyscope.Content;
 using Skyscope.Platform.Ui;
 using Skyscope.Weapon;
 using Input = Skyscope.Platform.Input.Input;
@@ -7,7 +8,7 @@ namespace Skyscope.Tests.Weapon;
 
 public class HelpOverlayTests : GameTest
 {
-    private const string Help = "\n  How to play\n\n   - Shoot :Left Mouse\n   - Zoom :Right Mouse\n   - Zoom Scale:Scroll Mouse\n   - Keep Breath :Hold Left Shift\n   - Switch Guns :Q \n   - Change Bullet Action :F \n     ";
+    private const string HelpText = "\n  How to play\n\n   - Shoot :Left Mouse\n   - Zoom :Right Mouse\n   - Zoom Scale:Scroll Mouse\n   - Keep Breath :Hold Left Shift\n   - Switch Guns :Q \n   - Change Bullet Action :F \n     ";
 
     private readonly ScriptedInput _script = new();
 
@@ -28,13 +29,22 @@ public class HelpOverlayTests : GameTest
         Host.Step();
     }
 
-    private static string Shown() => Gui.Commands.Single(c => c.Kind == GuiCommandKind.TextArea).Text!;
+    /// <summary>The help box on a HUD canvas of its own, as a level builds it.</summary>
+    private static HowTo Help()
+    {
+        var hud = new SceneObject("HUD");
+        hud.Add<Canvas>();
+        HelpBoxTemplate.Build(hud);
+        return hud.Get<HowTo>()!;
+    }
+
+    private static string Shown(HowTo help) => help.Text!.Text;
 
     [Fact]
     public void F_steps_through_the_presets_and_falls_back_to_random_after_the_last()
     {
         var camera = new SceneObject("ActionCamera").Add<ThreePresets>();
-        var help = new SceneObject("HowTo").Add<HowTo>();
+        var help = Help();
         Host.Step();
         Assert.Same(camera, help.actioncam);
 
@@ -46,7 +56,7 @@ public class HelpOverlayTests : GameTest
         }
 
         Assert.Equal([("Preset 1", 1), ("Preset 2", 2), ("Random Presets", -1), ("Preset 0", 0)], seen);
-        Assert.Equal(Help + "Preset 0", Shown());
+        Assert.Equal(HelpText + "Preset 0", Shown(help));
     }
 
     [Fact]
@@ -58,7 +68,7 @@ public class HelpOverlayTests : GameTest
             new SceneObject("ZoomAim") { Tag = "ZoomAim" }.Add<ImageView>();
             Skyscope.Content.ActionCameraTemplate.Build().Instantiate();
         });
-        var help = new SceneObject("HowTo").Add<HowTo>();
+        var help = Help();
         Host.Step();
         var camera = SceneObject.FindBehaviour<Skyscope.Ballistics.AS_ActionCamera>()!;
         camera.PresetIndex = 3;
@@ -72,12 +82,13 @@ public class HelpOverlayTests : GameTest
     [Fact]
     public void Without_a_bullet_time_camera_F_does_nothing_and_the_text_sits_top_left()
     {
-        var help = new SceneObject("HowTo").Add<HowTo>();
+        var help = Help();
         PressF();
         Assert.Null(help.actioncam);
         Assert.Equal("Random Presets", help.presetname);
-        var area = Gui.Commands.Single(c => c.Kind == GuiCommandKind.TextArea);
-        Assert.Equal((new ScreenRect(20, 20, 300, 170), Help + "Random Presets"), (area.Rect, area.Text));
+        Assert.Equal(HelpText + "Random Presets", Shown(help));
+        var box = help.Box!.Get<RectNode>()!.Placement.CanvasBounds;
+        Assert.Equal((20f, 700f), (box.X, box.Y + box.Height));
     }
 
     [Theory]

@@ -181,10 +181,11 @@ public class PlayerContentTests : GameTest
         var level = BuildLevel();
         float scale = height / 720f;
         var canvas = new UiRect(0, 0, width / scale, 720);
-        var help = new UiRect(20 / scale, (height - 20 - 170) / scale, 300 / scale, 170 / scale);
+        var help = BoundsOf(level.Hud.Node.Find("HelpBox")!.Owner);
+        Assert.True(Inside(canvas, help), $"the help box {help} leaves the {canvas.Width}-wide canvas");
         var parts = level.Hud.Node.Children
             .Select(c => c.Owner)
-            .Where(o => o.Name is not ("ZoomAim" or "Aim"))
+            .Where(o => o.Name is not ("ZoomAim" or "Aim" or "HelpBox"))
             .Select(o => (o.Name, Bounds: BoundsOf(o)))
             .ToList();
 
