@@ -42,6 +42,7 @@ public static class HudTemplate
         hud.Add<HowTo>();
 
         AddScope(hud);
+        ScopeHud.Build(hud, player);
         AddAim(hud);
         AddReadyCue(hud, handler);
         var targets = AddCounter(hud, "Targets", TargetIcon, fromRight: 238f);

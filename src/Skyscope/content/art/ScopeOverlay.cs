@@ -5,7 +5,7 @@ using Skyscope.Platform.Render.Procedural;
 
 namespace Skyscope.Content.Art;
 
-/// <summary>The rifle scope's overlay, painted once per size and cached.</summary>
+/// <summary>The rifle scope's overlay, painted once per size and cached, and the wind arrow shown inside it.</summary>
 public static class ScopeOverlay
 {
     /// <summary>
@@ -31,6 +31,18 @@ public static class ScopeOverlay
             float alpha = MathF.Max(outside, MathF.Max(vignette, ink));
             return new Rgba(0f, 0f, 0f, alpha);
         });
+        return painter.Texture;
+    });
+
+    /// <summary>An arrow pointing up (the way the wind blows), white over a dark rim so it reads on sky and ground.</summary>
+    public static Texture WindArrow => GeneratedAssets.Get("sprite:scope-wind-arrow", () =>
+    {
+        const int Size = 64;
+        Vector2[] head = [new(32f, 6f), new(52f, 30f), new(12f, 30f)];
+        float Arrow(Vector2 p) => MathF.Min(SpritePainter.Polygon(p, head), SpritePainter.Segment(p, new Vector2(32f, 28f), new Vector2(32f, 58f), 8f));
+        var painter = new SpritePainter("Wind arrow", Size, Size);
+        painter.Fill(p => Arrow(p) - 2.5f, new Rgba(0f, 0f, 0f, 0.6f));
+        painter.Fill(Arrow, Rgba.White);
         return painter.Texture;
     });
 
