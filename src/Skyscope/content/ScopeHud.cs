@@ -8,10 +8,10 @@ using Skyscope.Weapon;
 namespace Skyscope.Content;
 
 /// <summary>
-/// What the scope shows besides its reticle, laid out in the four quarters the reticle leaves clear, a little off
-/// the centre so the target stays free: the magnification top left, the range top right, the wind bottom left and
-/// the breath gauge bottom right. It hangs under the scope overlay and scales with the HUD's canvas; the scope's
-/// in and out clicks come from here too.
+/// What the scope shows besides its reticle, laid out in the quarters the reticle leaves clear, a little off the
+/// centre so the target stays free: the magnification top left, the range and the breath gauge top right, the wind
+/// bottom left; the bottom right stays for the rifle's ready word. It hangs under the scope overlay and scales with
+/// the HUD's canvas; the scope's in and out clicks come from here too.
 /// </summary>
 public static class ScopeHud
 {
@@ -32,11 +32,11 @@ public static class ScopeHud
         var readings = MenuStyle.Element(holder, "Readings", MenuStyle.Center, Vector2.Zero, Vector2.Zero);
 
         var magnification = Label(readings, "Magnification", new Vector2(-Inset, 150f), 36f, Figure, TextAlignment.MiddleRight);
-        Label(readings, "RangeCaption", new Vector2(Inset, 176f), 17f, Caption, TextAlignment.MiddleLeft).Text = "RANGE";
-        var range = Label(readings, "Range", new Vector2(Inset, 148f), 30f, Figure, TextAlignment.MiddleLeft);
+        Label(readings, "RangeCaption", new Vector2(Inset, 196f), 17f, Caption, TextAlignment.MiddleLeft).Text = "RANGE";
+        var range = Label(readings, "Range", new Vector2(Inset, 168f), 30f, Figure, TextAlignment.MiddleLeft);
         Label(readings, "WindCaption", new Vector2(-Inset, -128f), 17f, Caption, TextAlignment.MiddleRight).Text = "WIND";
         var wind = Label(readings, "WindStrength", new Vector2(-Inset, -156f), 24f, Figure, TextAlignment.MiddleRight);
-        var arrow = MenuStyle.Element(readings, "WindArrow", MenuStyle.Center, new Vector2(34f, 34f), new Vector2(-Inset - 150f, -150f));
+        var arrow = MenuStyle.Element(readings, "WindArrow", MenuStyle.Center, new Vector2(44f, 44f), new Vector2(-Inset - 150f, -146f));
         MenuStyle.Picture(arrow, ScopeOverlay.WindArrow);
         AddBreathGauge(readings, player.Get<FPSController>());
 
@@ -54,9 +54,10 @@ public static class ScopeHud
 
     private static void AddBreathGauge(SceneObject readings, FPSController? view)
     {
-        Label(readings, "BreathCaption", new Vector2(Inset, -128f), 17f, Caption, TextAlignment.MiddleLeft).Text = "BREATH";
+        var caption = Label(readings, "BreathCaption", new Vector2(Inset, 132f), 17f, Caption, TextAlignment.MiddleLeft);
+        caption.Text = "BREATH";
         var size = new Vector2(150f, 12f);
-        var centre = new Vector2(Inset + (size.X / 2f), -154f);
+        var centre = new Vector2(Inset + (size.X / 2f), 110f);
         var track = MenuStyle.Element(readings, "BreathTrack", MenuStyle.Center, size + new Vector2(4f, 4f), centre);
         MenuStyle.Fill(track, Track, cornerRadius: 8f);
         var bar = MenuStyle.Element(readings, "BreathLeft", MenuStyle.Center, size, centre);
@@ -66,6 +67,7 @@ public static class ScopeHud
         {
             g.View = view;
             g.Fill = fill;
+            g.Caption = caption;
         });
     }
 

@@ -5,8 +5,8 @@ using Skyscope.Platform.Ui;
 namespace Skyscope.Weapon;
 
 /// <summary>
-/// The small bar in the scope that shows the breath left: full and pale while breathing, draining while held, red
-/// once it is spent and the sway comes back stronger.
+/// The small bar in the scope that shows the breath left: full and pale while breathing, draining while held, and
+/// with its caption red from the moment it is spent, while the sway is stronger, until it is full again.
 /// </summary>
 public sealed class BreathGauge : Behaviour
 {
@@ -15,9 +15,13 @@ public sealed class BreathGauge : Behaviour
 
     public FPSController? View;
     public ImageView? Fill;
+    public TextLabel? Caption;
+
+    private Rgba _captionColor;
 
     protected override void OnStart()
     {
+        _captionColor = Caption?.Color ?? Steady;
         View ??= SceneObject.FindBehaviour<FPSController>();
         if (View == null)
         {
@@ -35,5 +39,9 @@ public sealed class BreathGauge : Behaviour
         var breath = View.Breath;
         Fill.FillAmount = breath.Left;
         Fill.Color = breath.Winded ? Winded : Steady;
+        if (Caption != null)
+        {
+            Caption.Color = breath.Winded ? Winded : _captionColor;
+        }
     }
 }

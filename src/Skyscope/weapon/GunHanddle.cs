@@ -54,7 +54,7 @@ public sealed class GunHanddle : Behaviour
 
     public void Shoot() => CurrentGun?.Shoot();
 
-    /// <summary>Scope on or off; it comes on at the zoom last used, not wherever the slider was left.</summary>
+    /// <summary>Scope on or off; it comes on at the zoom last used, and off with the slider at its wide end.</summary>
     public void Zoom()
     {
         if (CurrentGun == null)
@@ -64,7 +64,9 @@ public sealed class GunHanddle : Behaviour
 
         if (CurrentGun.Zooming)
         {
+            // The slider goes back to its wide end, where it says the scope is off, as a phone player leaves it.
             RememberZoom();
+            Constants.Zoomingvalue = FPSInputControllerMobile.StartZoom;
         }
         else
         {

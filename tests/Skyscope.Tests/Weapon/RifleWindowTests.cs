@@ -109,9 +109,10 @@ public class RifleWindowTests(TestWindow window) : IClassFixture<TestWindow>
         Assert.True(play.Unscoped.RiflePixels > 6000, $"the rifle is not drawn ({play.Unscoped.RiflePixels} dark pixels)");
         Assert.True(play.Unscoped.AimLightPixels > 20, "the aim mark is not drawn");
 
-        // Scoped and zoomed by eight wheel notches: black outside the lens, the view clear inside it, one shot fired.
+        // Scoped at 4x and zoomed by eight wheel notches, past the last stop to the narrowest view: black outside the
+        // lens, the view clear inside it, one shot fired.
         Assert.True(play.Zooming);
-        Assert.Equal((0.904f - 0.64f) * 55f + 5f, play.ScopedFieldOfView, 0.1f);
+        Assert.Equal(Gun.NarrowestFieldOfView, play.ScopedFieldOfView, 0.1f);
         Assert.True(play.Scoped.CornerLight < 0.03f, $"the scope overlay does not darken the corners ({play.Scoped.CornerLight})");
         Assert.True(play.Scoped.CentreLight > 0.2f, $"the view inside the lens is dark ({play.Scoped.CentreLight})");
         Assert.True(play.Scoped.RiflePixels < 500, $"the rifle still shows through the scope ({play.Scoped.RiflePixels} of {play.Unscoped.RiflePixels})");

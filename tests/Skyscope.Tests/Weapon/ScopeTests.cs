@@ -239,7 +239,10 @@ public class ScopeTests : GameTest
     public void The_breath_gauge_drains_while_the_breath_is_held_behind_the_scope_and_turns_red_once_spent()
     {
         var level = BuildLevel();
-        var gauge = level.Hud.Node.Find("ZoomAim")!.Find("ScopeReadout")!.Find("Readings")!.Find("BreathLeft")!.Owner.Get<ImageView>()!;
+        var readings = level.Hud.Node.Find("ZoomAim")!.Find("ScopeReadout")!.Find("Readings")!;
+        var gauge = readings.Find("BreathLeft")!.Owner.Get<ImageView>()!;
+        var caption = readings.Find("BreathCaption")!.Owner.Get<TextLabel>()!;
+        var captionColor = caption.Color;
         RightClick();
         _script.Hold(Key.LeftShift);
         Host.StepSeconds(2f);
@@ -247,9 +250,9 @@ public class ScopeTests : GameTest
         Assert.Equal(BreathGauge.Steady, gauge.Color);
         Host.StepSeconds(2.5f);
         Assert.Equal(0f, gauge.FillAmount);
-        Assert.Equal(BreathGauge.Winded, gauge.Color);
+        Assert.Equal((BreathGauge.Winded, BreathGauge.Winded), (gauge.Color, caption.Color));
         _script.Release(Key.LeftShift);
         Host.StepSeconds(3.2f);
-        Assert.Equal((1f, BreathGauge.Steady), (gauge.FillAmount, gauge.Color));
+        Assert.Equal((1f, BreathGauge.Steady, captionColor), (gauge.FillAmount, gauge.Color, caption.Color));
     }
 }
