@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Skyscope.Ballistics;
-using Skyscope.Platform.Render;
 using Skyscope.Platform.Scene;
 using Skyscope.Platform.Ui;
 
