@@ -182,7 +182,7 @@ public class ScopeTests : GameTest
         Host.Build(() =>
         {
             var wall = new SceneObject("Wall");
-            wall.Node.Position = new Vector3(0f, 1.7f, 150f);
+            wall.Node.Position = new Vector3(0f, 1.7f, 150.5f);
             wall.Add<BoxCollider>(b => b.Size = new Vector3(6f, 6f, 1f));
 
             // Bullets fly through layer 4; the range finder must look through it the same way.
@@ -192,9 +192,10 @@ public class ScopeTests : GameTest
         });
         RightClick();
         Step(10);
-        float expected = 149.5f - camera.Node.Position.Z;
-        Assert.Equal(ScopeReadout.RangeText(expected), Reading(level, "Range"));
-        Assert.Equal($"{MathF.Round(expected):0} m", Reading(level, "Range"));
+
+        // The wall's face stands 150 m down the view; the eye bobs and sways by a few centimetres at most.
+        Assert.InRange(camera.Node.Position.Z, -0.2f, 0.2f);
+        Assert.Equal("150 m", Reading(level, "Range"));
 
         // Turned round, the ray leaves from inside the shooter's own body and meets nothing else.
         view.rotationX = view.rotationXtemp = 180f;
