@@ -34,6 +34,8 @@ public static class AudioManagerTemplate
             Cue("CoinCollectedSound", SoundKit.Coin, 0.9f),
             Cue("button", SoundKit.ButtonClick, 0.8f),
             Cue(Gun.DryFireCue, SoundKit.DryFire, 0.7f),
+            Cue(ScopeSounds.ScopeInCue, SoundKit.ScopeIn, 0.6f),
+            Cue(ScopeSounds.ScopeOutCue, SoundKit.ScopeOut, 0.6f),
             new AudioItem { name = "Explosion", volume = 1f, MinTimeBetweenCall = 0.1f, clip = [SoundKit.Explosion] },
             new AudioItem { name = MenuMusic, volume = 0.5f, loop = true, clip = [MenuTheme.Track] },
         ]);

@@ -42,6 +42,7 @@ public static class HudTemplate
 
         hud.Add<TargetMarks>();
         AddScope(hud);
+        ScopeHud.Build(hud, player);
         var aim = AddAim(hud);
         AddReadyCue(hud, handler);
         FeedbackHud.Add(hud, aim);

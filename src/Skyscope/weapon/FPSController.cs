@@ -41,12 +41,17 @@ public sealed class FPSController : Behaviour
     public float breathHolderValtarget { get; private set; } = 1f;
 
     public float breathHolderVal = 1f;
+
+    /// <summary>The breath behind the held sway: it lasts a few seconds, then the sway comes back stronger.</summary>
+    public BreathHold Breath { get; } = new();
     public Vector3 direction;
     public Vector3 rotationDif;
     public Vector3 lastRotation;
     public Vector3 localCameraPositionTemp;
     public Quaternion localCameraRotationTemp = Quaternion.Identity;
     public Vector3 localCameraRotationOffset;
+
+    private const float BreathFollowPerSixtieth = 0.1f;
 
     private static readonly Vector3 Left = new(-1f, 0f, 0f);
 
@@ -110,13 +115,27 @@ public sealed class FPSController : Behaviour
         var euler = view.EulerAngles;
         view.EulerAngles = new Vector3(euler.X, euler.Y, 0f);
 
-        breathHolderVal += (breathHolderValtarget - breathHolderVal) / 10f;
+        FollowBreath();
         if (FPSCamera != null)
         {
             var cameraEuler = FPSCamera.Node.EulerAngles;
             rotationDif = cameraEuler - lastRotation;
             lastRotation = cameraEuler;
         }
+    }
+
+    /// <summary>
+    /// Only a held breath behind a swaying scope counts. The sway factor covers a tenth of the way to its target
+    /// each sixtieth of a second, at any frame rate.
+    /// </summary>
+    private void FollowBreath()
+    {
+        float seconds = GameClock.DeltaTime;
+        bool held = Noise && breathHolderValtarget < 1f;
+        Breath.Advance(held, seconds);
+        float target = Breath.SwayFactor(held, breathHolderValtarget);
+        float share = 1f - MathF.Pow(1f - BreathFollowPerSixtieth, seconds * 60f);
+        breathHolderVal += (target - breathHolderVal) * share;
     }
 
     /// <summary>Camera bob with the character's pace, and the roll kicks of the bolt fading out.</summary>

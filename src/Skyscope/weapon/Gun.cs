@@ -32,6 +32,9 @@ public sealed class Gun : Behaviour
     public const float FieldOfViewRange = 55f;
     public const float UnscopedFieldOfView = 60f;
 
+    /// <summary>A zoom slider above this stands at its wide end, where the scope is off.</summary>
+    public const float ScopeOffAbove = 0.9f;
+
     /// <summary>The audio manager's cue for a pull of the trigger that fires nothing.</summary>
     public const string DryFireCue = "DryFire";
 
@@ -56,6 +59,7 @@ public sealed class Gun : Behaviour
     public Camera? NormalCamera;
     public float FireRate = 0.2f;
     public float KickPower = 10f;
+    /// <summary>The rifle's zoom steps as content gives them, walked by <see cref="IndexZoom"/>; the look sensitivity follows the field of view instead.</summary>
     public float[] ZoomFOVLists = [];
     public int IndexZoom;
     public Vector2 Offset;
@@ -322,7 +326,7 @@ public sealed class Gun : Behaviour
     public void ZoomToggle()
     {
         Zooming = true;
-        if (Constants.Zoomingvalue > 0.9f)
+        if (Constants.Zoomingvalue > ScopeOffAbove)
         {
             Zooming = false;
         }
@@ -535,28 +539,29 @@ public sealed class Gun : Behaviour
         return total > 0f ? Math.Clamp(done / total, 0f, 1f) : 1f;
     }
 
-    /// <summary>The view follows the scope: sway, sensitivity, and the field of view from the zoom slider.</summary>
+    /// <summary>
+    /// The view follows the scope: sway, the field of view from the zoom slider, and a look sensitivity that shrinks
+    /// with the view, so a mouse pixel moves the picture by the same share at every zoom.
+    /// </summary>
     private void ApplyScope()
     {
+        if (Zooming)
+        {
+            float degrees = ScopeMagnification.FieldOfViewOf(Constants.Zoomingvalue);
+            MouseSensitiveZoom = MouseSensitive * ScopeMagnification.LookScale(degrees);
+            SetFieldOfView(degrees);
+        }
+        else
+        {
+            SetFieldOfView(UnscopedFieldOfView);
+        }
+
         if (FPSmotor != null)
         {
             FPSmotor.Noise = Zooming;
             float multiplier = Zooming ? MouseSensitiveZoom : MouseSensitive;
             FPSmotor.sensitivityXMult = multiplier;
             FPSmotor.sensitivityYMult = multiplier;
-        }
-
-        if (Zooming)
-        {
-            if (ZoomFOVLists.Length >= 1)
-            {
-                MouseSensitiveZoom = ZoomFOVLists[Math.Clamp(IndexZoom, 0, ZoomFOVLists.Length - 1)] * (MouseSensitive * 0.16f / 10f);
-                SetFieldOfView((Constants.Zoomingvalue * FieldOfViewRange) + NarrowestFieldOfView);
-            }
-        }
-        else
-        {
-            SetFieldOfView(UnscopedFieldOfView);
         }
     }
 

@@ -17,6 +17,12 @@ public sealed class GunHanddle : Behaviour
     public int GunIndex;
     public Gun? CurrentGun;
 
+    /// <summary>
+    /// The zoom slider's value the scope opens at: 4× in a new level, then the zoom last used in it, whichever rifle
+    /// is in hand.
+    /// </summary>
+    public float LastZoom = ScopeMagnification.SliderFor(ScopeMagnification.FirstMagnification);
+
     protected override void OnStart()
     {
         if (Guns.Length == 0)
@@ -48,9 +54,59 @@ public sealed class GunHanddle : Behaviour
 
     public void Shoot() => CurrentGun?.Shoot();
 
-    public void Zoom() => CurrentGun?.Zoom();
+    /// <summary>Scope on or off; it comes on at the zoom last used, and off with the slider at its wide end.</summary>
+    public void Zoom()
+    {
+        if (CurrentGun == null)
+        {
+            return;
+        }
 
-    public void ZoomToggle() => CurrentGun?.ZoomToggle();
+        if (CurrentGun.Zooming)
+        {
+            // The slider goes back to its wide end, where it says the scope is off, as a phone player leaves it.
+            RememberZoom();
+            Constants.Zoomingvalue = FPSInputControllerMobile.StartZoom;
+        }
+        else
+        {
+            Constants.Zoomingvalue = LastZoom;
+        }
+
+        CurrentGun.Zoom();
+    }
+
+    public void ZoomToggle()
+    {
+        CurrentGun?.ZoomToggle();
+        RememberZoom();
+    }
+
+    /// <summary>
+    /// One wheel notch: the next stronger or weaker magnification stop while scoped; a notch up with the scope off
+    /// opens it at the zoom last used.
+    /// </summary>
+    public void ZoomStep(int notches)
+    {
+        if (CurrentGun == null || notches == 0)
+        {
+            return;
+        }
+
+        if (!CurrentGun.Zooming)
+        {
+            if (notches > 0)
+            {
+                Zoom();
+            }
+
+            return;
+        }
+
+        float magnification = ScopeMagnification.Step(ScopeMagnification.OfSlider(Constants.Zoomingvalue), notches);
+        Constants.Zoomingvalue = ScopeMagnification.SliderFor(magnification);
+        RememberZoom();
+    }
 
     public void ZoomAdjust(int delta) => CurrentGun?.ZoomDelta(delta);
 
@@ -116,6 +172,14 @@ public sealed class GunHanddle : Behaviour
     /// <summary>The first rifle is always the player's; any other once the weapon selection screen has unlocked it.</summary>
     public bool IsUnlocked(int index) =>
         index == 0 || (index > 0 && index < Guns.Length && Guns[index].RifleName.Length > 0 && PlayerPrefsManager.GetChracterUnlockStatus(Guns[index].RifleName));
+
+    private void RememberZoom()
+    {
+        if (CurrentGun is { Zooming: true } && Constants.Zoomingvalue <= Gun.ScopeOffAbove)
+        {
+            LastZoom = Constants.Zoomingvalue;
+        }
+    }
 
     /// <summary>A HUD binding the handler accepts and ignores: rifles are shown and hidden by switching.</summary>
     public void Hide(SceneObject target, bool visible)

@@ -1,28 +1,41 @@
 using Skyscope.Platform.Scene;
 using Skyscope.Platform.Ui;
+using Skyscope.State;
 using Input = Skyscope.Platform.Input.Input;
 
 namespace Skyscope.Weapon;
 
 /// <summary>
-/// Lets the mouse wheel move the HUD's zoom slider, so a desktop player sets the scope's magnification as a phone
-/// player drags it: turning the wheel up narrows the view (and so turns the scope on), down widens it.
+/// The mouse wheel's zoom, and the HUD's zoom slider kept in step with the scope. Each notch moves the scope one
+/// magnification stop (up stronger, down weaker; up with the scope off opens it); the slider shows the zoom however
+/// it was set, since its value is the one the field of view is worked out from.
 /// </summary>
 public sealed class ZoomWheel : Behaviour
 {
-    /// <summary>Slider travel per unit of the wheel axis (one notch reads 0.1).</summary>
-    public float SliderPerWheelUnit = 0.8f;
-
     public Slider? slider;
+    public GunHanddle? Handler;
 
-    protected override void OnStart() => slider ??= Get<Slider>();
+    protected override void OnStart()
+    {
+        slider ??= Get<Slider>();
+        Handler ??= SceneObject.FindBehaviour<GunHanddle>();
+        if (Handler == null)
+        {
+            Log.Error($"Zoom wheel on '{Owner.Name}' finds no weapon handler; the wheel does not zoom.");
+        }
+    }
 
     protected override void OnFrame()
     {
-        float wheel = Input.GetAxis("Mouse ScrollWheel");
-        if (slider != null && wheel != 0f)
+        int notches = (int)MathF.Round(Input.GetAxis("Mouse ScrollWheel") / Input.ScrollUnitsPerNotch);
+        for (int i = 0; i < Math.Abs(notches); i++)
         {
-            slider.Value -= wheel * SliderPerWheelUnit;
+            Handler?.ZoomStep(Math.Sign(notches));
+        }
+
+        if (slider != null && slider.Value != Constants.Zoomingvalue)
+        {
+            slider.SetValueWithoutNotify(Constants.Zoomingvalue);
         }
     }
 }

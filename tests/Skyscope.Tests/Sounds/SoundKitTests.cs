@@ -10,6 +10,8 @@ public class SoundKitTests
         { nameof(SoundKit.Gunshot), 1.1f, false },
         { nameof(SoundKit.Bolt), 0.5f, false },
         { nameof(SoundKit.DryFire), 0.1f, false },
+        { nameof(SoundKit.ScopeIn), 0.12f, false },
+        { nameof(SoundKit.ScopeOut), 0.12f, false },
         { nameof(SoundKit.Reload), 0.9f, false },
         { nameof(SoundKit.ShellDrop), 0.55f, false },
         { nameof(SoundKit.BirdHit), 0.4f, false },

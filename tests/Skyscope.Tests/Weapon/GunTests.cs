@@ -213,7 +213,7 @@ public class GunTests : GameTest
     }
 
     [Fact]
-    public void The_scope_narrows_the_view_by_the_slider_and_lowers_the_look_sensitivity_one_frame_later()
+    public void The_scope_narrows_the_view_by_the_slider_and_the_look_sensitivity_with_the_view_whatever_the_zoom_steps()
     {
         var rig = Rig(g => g.ZoomFOVLists = [25f]);
         Assert.Equal(60f, rig.Camera.FieldOfView);
@@ -221,12 +221,13 @@ public class GunTests : GameTest
         rig.Gun.Zoom();
         Host.Step();
         Assert.Equal(21.5f, rig.Camera.FieldOfView, 4);
-        Assert.Equal(0.4f, rig.Gun.MouseSensitiveZoom, 6);
+
+        // A mouse pixel moves the picture by the same share as unscoped: the turn shrinks as tan(fov / 2) does.
+        float narrowing = MathF.Tan(21.5f / 2f * MathF.PI / 180f) / MathF.Tan(MathF.PI / 6f);
+        Assert.Equal(narrowing, rig.Gun.MouseSensitiveZoom, 5);
         Assert.True(rig.View.Noise);
-        Assert.Equal(0.5f, rig.View.sensitivityXMult);
-        Host.Step();
-        Assert.Equal(0.4f, rig.View.sensitivityXMult, 6);
-        Assert.Equal(0.4f, rig.View.sensitivityYMult, 6);
+        Assert.Equal(narrowing, rig.View.sensitivityXMult, 5);
+        Assert.Equal(narrowing, rig.View.sensitivityYMult, 5);
         Assert.False(rig.Aim.Enabled);
         Assert.True(rig.ZoomAim.Enabled);
         Assert.False(rig.GunView.Enabled);

@@ -157,6 +157,7 @@ public class PlayerContentTests : GameTest
         Assert.Equal(21.5f, level.Handler.FPScamera!.FieldOfView, 0);
         Assert.Empty(RifleRig.Bullets());
 
+        // The wheel widens stop by stop down to the weakest, 2x, and the slider follows it there.
         _script.MoveMouseTo(new Vector2(640, 360));
         for (int notch = 0; notch < 10; notch++)
         {
@@ -164,9 +165,10 @@ public class PlayerContentTests : GameTest
             Host.Step();
         }
 
-        Assert.Equal(1f, slider.Value);
-        Assert.False(level.Gun.Zooming);
-        Assert.Equal(60f, level.Handler.FPScamera.FieldOfView);
+        float twoTimes = 2f * MathF.Atan(MathF.Tan(MathF.PI / 6f) / 2f) * 180f / MathF.PI;
+        Assert.True(level.Gun.Zooming);
+        Assert.Equal(twoTimes, level.Handler.FPScamera.FieldOfView, 2);
+        Assert.Equal((twoTimes - 5f) / 55f, slider.Value, 4);
     }
 
     [Theory]

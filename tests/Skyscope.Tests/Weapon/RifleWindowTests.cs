@@ -22,6 +22,7 @@ public class RifleWindowTests(TestWindow window) : IClassFixture<TestWindow>
     private readonly record struct Play(
         float TurnedYaw,
         float TurnedPitch,
+        float NarrowestFieldOfView,
         Probe Unscoped,
         Probe Scoped,
         float ScopedFieldOfView,
@@ -76,9 +77,18 @@ public class RifleWindowTests(TestWindow window) : IClassFixture<TestWindow>
             script.Hold(MouseButton.Right);
             WindowFrames.Run(host, 2);
             script.Release(MouseButton.Right);
+            // Eight notches up run past the last stop to the narrowest view; five down come back to 4x, where a
+            // bird of the range stays small enough not to pass for the rifle in the picture.
             for (int notch = 0; notch < 8; notch++)
             {
                 script.Scroll(1);
+                WindowFrames.Run(host, 2);
+            }
+
+            float narrowest = handler.FPScamera!.FieldOfView;
+            for (int notch = 0; notch < 5; notch++)
+            {
+                script.Scroll(-1);
                 WindowFrames.Run(host, 2);
             }
 
@@ -91,6 +101,7 @@ public class RifleWindowTests(TestWindow window) : IClassFixture<TestWindow>
             return new Play(
                 turnedYaw,
                 turnedPitch,
+                narrowest,
                 unscoped,
                 scoped,
                 handler.FPScamera!.FieldOfView,
@@ -109,9 +120,11 @@ public class RifleWindowTests(TestWindow window) : IClassFixture<TestWindow>
         Assert.True(play.Unscoped.RiflePixels > 6000, $"the rifle is not drawn ({play.Unscoped.RiflePixels} dark pixels)");
         Assert.True(play.Unscoped.AimLightPixels > 20, "the aim mark is not drawn");
 
-        // Scoped and zoomed by eight wheel notches: black outside the lens, the view clear inside it, one shot fired.
+        // Scoped, zoomed in to the narrowest view and back out to 4x: black outside the lens, the view clear inside
+        // it, one shot fired.
         Assert.True(play.Zooming);
-        Assert.Equal((0.904f - 0.64f) * 55f + 5f, play.ScopedFieldOfView, 0.1f);
+        Assert.Equal(Gun.NarrowestFieldOfView, play.NarrowestFieldOfView, 0.1f);
+        Assert.Equal(2f * MathF.Atan(MathF.Tan(MathF.PI / 6f) / 4f) * 180f / MathF.PI, play.ScopedFieldOfView, 0.1f);
         Assert.True(play.Scoped.CornerLight < 0.03f, $"the scope overlay does not darken the corners ({play.Scoped.CornerLight})");
         Assert.True(play.Scoped.CentreLight > 0.2f, $"the view inside the lens is dark ({play.Scoped.CentreLight})");
         Assert.True(play.Scoped.RiflePixels < 500, $"the rifle still shows through the scope ({play.Scoped.RiflePixels} of {play.Unscoped.RiflePixels})");

@@ -5,7 +5,7 @@ using Skyscope.Platform.Render.Procedural;
 
 namespace Skyscope.Content.Art;
 
-/// <summary>The rifle scope's overlay, painted once per size and cached.</summary>
+/// <summary>The rifle scope's overlay, painted once per size and cached, and the wind arrow shown inside it.</summary>
 public static class ScopeOverlay
 {
     /// <summary>
@@ -31,6 +31,24 @@ public static class ScopeOverlay
             float alpha = MathF.Max(outside, MathF.Max(vignette, ink));
             return new Rgba(0f, 0f, 0f, alpha);
         });
+        return painter.Texture;
+    });
+
+    /// <summary>
+    /// The wind dial: an amber arrow pointing up (the way the wind blows) inside a dark ring, so it reads as a
+    /// compass and is never taken for the mouse pointer.
+    /// </summary>
+    public static Texture WindArrow => GeneratedAssets.Get("sprite:scope-wind-arrow", () =>
+    {
+        const int Size = 64;
+        var centre = new Vector2(Size / 2f);
+        Vector2[] head = [new(32f, 9f), new(45f, 29f), new(19f, 29f)];
+        float Arrow(Vector2 p) => MathF.Min(SpritePainter.Polygon(p, head), SpritePainter.Segment(p, new Vector2(32f, 27f), new Vector2(32f, 53f), 7f));
+        var painter = new SpritePainter("Wind arrow", Size, Size);
+        painter.Fill(p => SpritePainter.Circle(p, centre, 30.5f), new Rgba(0f, 0f, 0f, 0.5f));
+        painter.Fill(p => SpritePainter.Ring(p, centre, 29f, 2.2f), Rgba.Hex("#E9EEF2"));
+        painter.Fill(p => Arrow(p) - 1.5f, new Rgba(0f, 0f, 0f, 0.7f));
+        painter.Fill(Arrow, Rgba.Hex("#F6D38A"));
         return painter.Texture;
     });
 

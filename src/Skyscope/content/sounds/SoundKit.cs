@@ -12,6 +12,8 @@ public static class SoundKit
     private static readonly Lazy<SoundClip> GunshotClip = new(MakeGunshot);
     private static readonly Lazy<SoundClip> BoltClip = new(MakeBolt);
     private static readonly Lazy<SoundClip> DryFireClip = new(MakeDryFire);
+    private static readonly Lazy<SoundClip> ScopeInClip = new(MakeScopeIn);
+    private static readonly Lazy<SoundClip> ScopeOutClip = new(MakeScopeOut);
     private static readonly Lazy<SoundClip> ReloadClip = new(MakeReload);
     private static readonly Lazy<SoundClip> ShellDropClip = new(MakeShellDrop);
     private static readonly Lazy<SoundClip> BirdHitClip = new(MakeBirdHit);
@@ -29,6 +31,12 @@ public static class SoundKit
 
     /// <summary>The trigger pulled with nothing ready to fire: a small dull tick, much quieter than the bolt.</summary>
     public static SoundClip DryFire => DryFireClip.Value;
+
+    /// <summary>The scope brought up to the eye: a soft click with a small rising lift, quieter than the dry click.</summary>
+    public static SoundClip ScopeIn => ScopeInClip.Value;
+
+    /// <summary>The scope lowered: a lower click that falls away, so in and out are told apart by ear.</summary>
+    public static SoundClip ScopeOut => ScopeOutClip.Value;
 
     public static SoundClip Reload => ReloadClip.Value;
 
@@ -54,7 +62,7 @@ public static class SoundKit
 
     /// <summary>Makes every sound now, side by side on the worker threads, so none is made when first played.</summary>
     public static void MakeAll() => Parallel.ForEach(
-        [GunshotClip, BoltClip, DryFireClip, ReloadClip, ShellDropClip, BirdHitClip, ExplosionClip, TypingLoopClip, ButtonClickClip, LevelClearClip, LevelFailClip, CoinClip, MenuMusicClip],
+        [GunshotClip, BoltClip, DryFireClip, ScopeInClip, ScopeOutClip, ReloadClip, ShellDropClip, BirdHitClip, ExplosionClip, TypingLoopClip, ButtonClickClip, LevelClearClip, LevelFailClip, CoinClip, MenuMusicClip],
         clip => _ = clip.Value);
 
     private static SoundClip MakeGunshot()
@@ -87,6 +95,24 @@ public static class SoundKit
         b.AddTone(0f, 0.06f, 720f, 520f, Waveform.Triangle, 0.35f, Envelope.Percussive(0.012f, 0.0008f));
         b.Normalize(0.5f);
         return b.ToClip("dry fire");
+    }
+
+    private static SoundClip MakeScopeIn()
+    {
+        var b = new SynthBuffer(0.12f, seed: 14);
+        b.AddNoise(0f, 0.015f, 0.5f, Envelope.Percussive(0.003f, 0.0004f), 5200f, 3200f, highPassHz: 1400f);
+        b.AddTone(0.004f, 0.08f, 880f, 1240f, Waveform.Sine, 0.3f, Envelope.Percussive(0.02f, 0.002f));
+        b.Normalize(0.35f);
+        return b.ToClip("scope in");
+    }
+
+    private static SoundClip MakeScopeOut()
+    {
+        var b = new SynthBuffer(0.12f, seed: 15);
+        b.AddNoise(0f, 0.015f, 0.5f, Envelope.Percussive(0.003f, 0.0004f), 3600f, 2200f, highPassHz: 900f);
+        b.AddTone(0.004f, 0.08f, 900f, 560f, Waveform.Sine, 0.3f, Envelope.Percussive(0.02f, 0.002f));
+        b.Normalize(0.35f);
+        return b.ToClip("scope out");
     }
 
     private static SoundClip MakeReload()
