@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skyscope.Content.Birds;
 using Skyscope.Feedback;
 using Skyscope.Platform.Physics;
 using Skyscope.Platform.Scene;
@@ -43,7 +44,7 @@ public sealed class EnemyCarMove : Behaviour
         Owner.Destroy();
         int scoreBefore = Constants.Score;
         Constants.Score += 100;
-        if (Owner.Tag.Contains("Targets", StringComparison.Ordinal))
+        if (BirdTemplates.IsTarget(Owner))
         {
             Constants.totalTargets -= 1;
             Constants.Score += 100;
