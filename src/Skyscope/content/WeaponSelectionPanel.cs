@@ -111,6 +111,7 @@ public static class WeaponSelectionPanel
     private static SceneObject StatBar(SceneObject details, string name, int row)
     {
         var line = MenuStyle.Element(details, name, MenuStyle.TopLeft, new Vector2(350f, 34f), new Vector2(625f, -52f - (row * 46f)));
+        line.Add<KeepClear>();
         MenuStyle.Label(line, "Name", MenuStyle.Left, new Vector2(150f, 34f), new Vector2(75f, 0f), name, MenuStyle.SmallSize, MenuStyle.SoftText, bold: true, TextAlignment.MiddleLeft);
         var track = MenuStyle.Element(line, "Track", MenuStyle.Right, new Vector2(200f, 16f), new Vector2(-100f, 0f));
         MenuStyle.Fill(track, MenuStyle.Well, 8f);
