@@ -56,6 +56,11 @@ public static class RifleTemplates
 
     public static int Count => Rifles.Length;
 
+    /// <summary>How a rifle handles, by name, from the same values its gun is given.</summary>
+    public static RifleHandling HandlingOf(string name) => Rifles.First(r => r.Name == name) is var rifle
+        ? new RifleHandling(rifle.Kick, rifle.ZoomSteps.Min(), rifle.SemiAuto ? rifle.FireRate : MathF.Max(rifle.FireRate, rifle.Cooldown + rifle.BoltSeconds), rifle.ClipSize)
+        : default;
+
     public static IReadOnlyList<string> Names => [.. Rifles.Select(r => r.Name)];
 
     /// <summary>The flash at the muzzle: a short bright cone of sparks and a warm light that dies in a few hundredths of a second.</summary>
