@@ -79,11 +79,13 @@ public static class RifleModel
         var metal = look.MetalColor;
         var darkMetal = metal.Scale(0.65f);
         float muzzle = 0.14f + look.BarrelLength;
-        var builder = new MeshBuilder()
-            .Box(new Vector3(0f, -0.05f, -0.31f), new Vector3(0.046f, 0.085f, 0.3f), wood, Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.14f))
-            .Box(new Vector3(0f, -0.075f, -0.44f), new Vector3(0.05f, 0.13f, 0.045f), wood, Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.05f))
-            .Box(new Vector3(0f, -0.075f, -0.468f), new Vector3(0.054f, 0.135f, 0.014f), new Rgba(0.1f, 0.1f, 0.1f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.05f))
-            .Box(new Vector3(0f, -0.025f, -0.13f), new Vector3(0.042f, 0.05f, 0.12f), wood)
+        var builder = new MeshBuilder();
+
+        // The butt stock seen from the side: a level comb and a belly sloping down to the butt.
+        Slab(builder, [new(-0.455f, 0.012f), new(-0.15f, 0.0f), new(-0.15f, -0.05f), new(-0.455f, -0.125f)], 0.023f, wood);
+        Slab(builder, [new(-0.47f, 0.014f), new(-0.455f, 0.014f), new(-0.455f, -0.127f), new(-0.47f, -0.127f)], 0.025f, new Rgba(0.1f, 0.1f, 0.1f));
+        builder
+            .Box(new Vector3(0f, -0.025f, -0.13f), new Vector3(0.042f, 0.05f, 0.06f), wood)
             .Box(new Vector3(0f, -0.075f, -0.1f), new Vector3(0.036f, 0.09f, 0.042f), darkWood, Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.35f))
             .Box(new Vector3(0f, -0.015f, 0.03f), new Vector3(0.046f, 0.045f, 0.2f), wood)
             .Frustum(new Vector3(0f, -0.008f, 0.12f), new Vector3(0f, -0.004f, 0.44f), 0.026f, 0.019f, 8, wood)
@@ -112,7 +114,7 @@ public static class RifleModel
 
         if (look.HasScope)
         {
-            const float y = 0.1f;
+            const float y = 0.088f;
             float back = -0.06f - (look.ScopeLength / 2f) + 0.08f;
             float front = back + look.ScopeLength;
             var glass = new Rgba(0.25f, 0.4f, 0.5f);
@@ -136,6 +138,32 @@ public static class RifleModel
 
         return builder.Build("Rifle");
     });
+
+    /// <summary>A flat piece of a side profile (a convex outline in z and y), made as thick as twice the half width.</summary>
+    private static void Slab(MeshBuilder builder, ReadOnlySpan<Vector2> outline, float halfWidth, Rgba color)
+    {
+        Vector3 At(Vector2 p, float x) => new(x, p.Y, p.X);
+        for (int i = 1; i + 1 < outline.Length; i++)
+        {
+            builder.Triangle(At(outline[0], halfWidth), At(outline[i], halfWidth), At(outline[i + 1], halfWidth), Vector3.UnitX, color);
+            builder.Triangle(At(outline[0], -halfWidth), At(outline[i], -halfWidth), At(outline[i + 1], -halfWidth), -Vector3.UnitX, color);
+        }
+
+        var middle = Vector2.Zero;
+        foreach (var p in outline)
+        {
+            middle += p / outline.Length;
+        }
+
+        for (int i = 0; i < outline.Length; i++)
+        {
+            var a = outline[i];
+            var b = outline[(i + 1) % outline.Length];
+            var across = new Vector2(b.Y - a.Y, a.X - b.X);
+            var outward = Vector2.Dot(across, ((a + b) / 2f) - middle) >= 0f ? across : -across;
+            builder.Quad(At(a, halfWidth), At(b, halfWidth), At(b, -halfWidth), At(a, -halfWidth), MathX.SafeNormalize(new Vector3(0f, outward.Y, outward.X)), color);
+        }
+    }
 
     /// <summary>The bolt's handle: a short arm out of the receiver's right side ending in a round knob.</summary>
     public static Mesh BoltMesh(RifleLook look) => GeneratedAssets.Get($"mesh:rifle-bolt:{look.Key}", () =>
