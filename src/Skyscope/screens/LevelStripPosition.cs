@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Skyscope.Platform.Scene;
 using Skyscope.Platform.Ui;
 
@@ -54,8 +55,8 @@ public sealed class LevelStripPosition : Behaviour
         {
             float share = scroll.VisibleShare;
             float start = scroll.HorizontalNormalizedPosition * (1f - share);
-            Thumb.AnchorMin = new System.Numerics.Vector2(start, 0f);
-            Thumb.AnchorMax = new System.Numerics.Vector2(start + share, 1f);
+            Thumb.AnchorMin = new Vector2(start, 0f);
+            Thumb.AnchorMax = new Vector2(start + share, 1f);
         }
     }
 }
