@@ -72,6 +72,53 @@ internal sealed class UiSystem : WorldSystem
         }
     }
 
+    public void ControlAreas(List<ScreenRect> into, SceneObject? except)
+    {
+        var screen = new Vector2(Screen.Width, Screen.Height);
+        foreach (var item in _items)
+        {
+            var graphic = item.Graphic;
+            var owner = graphic.Owner;
+            if (graphic.IsDestroyed || !graphic.IsActiveAndEnabled || graphic.DrawColor.A < 0.05f || (except != null && IsUnder(owner, except)))
+            {
+                continue;
+            }
+
+            bool control = graphic.RaycastTarget && ControlOf(owner) is { IsInteractive: true };
+            if (!control && owner.GetInParents<KeepClear>() is not { IsActiveAndEnabled: true })
+            {
+                continue;
+            }
+
+            var bounds = item.Placement.CanvasBounds;
+            if (item.Placement.Clip is { } clip)
+            {
+                bounds = bounds.Intersect(clip);
+            }
+
+            if (bounds.Width <= 0f || bounds.Height <= 0f)
+            {
+                continue;
+            }
+
+            float scale = item.Canvas.ScaleFor(screen);
+            into.Add(new ScreenRect(bounds.X * scale, screen.Y - ((bounds.Y + bounds.Height) * scale), bounds.Width * scale, bounds.Height * scale));
+        }
+    }
+
+    private static bool IsUnder(SceneObject o, SceneObject root)
+    {
+        for (var node = o.Node; node != null; node = node.Parent)
+        {
+            if (node == root.Node)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     protected internal override void BeforeFrame()
     {
         var input = Input.Input.Sampled;

@@ -13,7 +13,8 @@ namespace Skyscope.Content;
 
 /// <summary>
 /// The level selection panel: the missions as cards on a strip that scrolls sideways, the current one framed
-/// and brought to the middle. A card is a button named by its zero-based level number; its first group holds the
+/// and brought to the strip's left edge as far as the strip's ends allow, and under the cards a line telling which
+/// of the missions are in sight. A card is a button named by its zero-based level number; its first group holds the
 /// lock cover (hidden once the level is open), its second the caption, number and time limit drawn over it.
 /// </summary>
 public static class LevelSelectionPanel
@@ -24,8 +25,11 @@ public static class LevelSelectionPanel
     private static readonly Vector2 StripSize = new(1180f, 290f);
     private const float EntrySpacing = 26f;
 
-    /// <summary>Where across the strip the current level's card is brought: a little left of the middle, so the next ones show.</summary>
-    private const float SnapPoint = 0.3f;
+    /// <summary>Room between the strip's edges and the first and last cards: enough for the highlight frame.</summary>
+    private const float EdgeMargin = 24f;
+
+    /// <summary>The cards sit this far above the strip's middle, leaving room beneath them for the position line.</summary>
+    private const float CardLift = 12f;
 
     /// <summary>Builds the panel; its next and previous panels are given, as the weapon panel leads back here.</summary>
     public static void Fill(Template template, Template? next, Template? previous)
@@ -53,19 +57,19 @@ public static class LevelSelectionPanel
         var strip = MenuStyle.Element(frame, "Strip", MenuStyle.Center, StripSize, new Vector2(0f, 10f));
         MenuStyle.Fill(strip, MenuStyle.PanelColor.WithAlpha(0.75f), 26f, catchesPointer: true);
         var content = new SceneObject("Content", strip);
+
+        // The snapped card's middle comes to this point, which puts the first card at the strip's left edge.
         var contentRect = content.Add<RectNode>(r =>
         {
-            r.Anchor(new Vector2(SnapPoint, 0.5f));
+            r.Anchor(new Vector2(((EntrySize.X / 2f) + EdgeMargin) / StripSize.X, 0.5f + (CardLift / StripSize.Y)));
             r.Pivot = new Vector2(0f, 0.5f);
             r.SizeDelta = new Vector2(0f, EntrySize.Y);
         });
-
-        // Room at both ends lets the first and the last card come to the snapping point.
         content.Add<StripLayout>(l =>
         {
             l.Spacing = EntrySpacing;
-            l.PaddingLeft = (StripSize.X * SnapPoint) - (EntrySize.X / 2f);
-            l.PaddingRight = (StripSize.X * (1f - SnapPoint)) - (EntrySize.X / 2f);
+            l.PaddingLeft = EdgeMargin;
+            l.PaddingRight = EdgeMargin;
         });
         screen.scroll = strip.Add<ScrollView>(s => s.Content = contentRect);
 
@@ -74,6 +78,7 @@ public static class LevelSelectionPanel
         screen.LevelHighlighter = highlighter;
 
         screen.LevelsArray = [.. Enumerable.Range(0, Constants.LevelCount).Select(level => Entry(content, screen, level))];
+        PositionLine(strip, screen);
 
         var bottomBar = MenuStyle.Element(frame, "BottomBar", MenuStyle.Bottom, new Vector2(1180f, 90f), new Vector2(0f, 75f));
         bottomBar.Add<UIBottumMove>(m =>
@@ -90,6 +95,26 @@ public static class LevelSelectionPanel
             icon: MenuIcons.Video, captionSize: 24f);
         var video = reward.Owner.Add<RewardedVideoButton>(v => v.Reward = AdsManager.UnlockNextLevelReward);
         reward.OnClick.Add(new BoundCall(video, nameof(RewardedVideoButton.Show)));
+    }
+
+    /// <summary>Under the cards, inside the strip: which levels are in sight, and a thumb on a thin track.</summary>
+    private static void PositionLine(SceneObject strip, LevelSelection screen)
+    {
+        float y = 22f;
+        var label = MenuStyle.Label(strip, "InSight", MenuStyle.BottomLeft, new Vector2(240f, 26f), new Vector2(EdgeMargin + 120f, y), "",
+            MenuStyle.SmallSize - 2f, MenuStyle.SoftText, bold: true, TextAlignment.MiddleLeft);
+        float trackLeft = EdgeMargin + 260f;
+        float trackWidth = StripSize.X - trackLeft - EdgeMargin - 12f;
+        var track = MenuStyle.Element(strip, "PositionTrack", MenuStyle.BottomLeft, new Vector2(trackWidth, 6f), new Vector2(trackLeft + (trackWidth / 2f), y));
+        MenuStyle.Fill(track, MenuStyle.Well, 3f);
+        var thumb = MenuStyle.Stretched(track, "Thumb");
+        MenuStyle.Fill(thumb, MenuStyle.Accent, 3f);
+        strip.Add<LevelStripPosition>(p =>
+        {
+            p.Screen = screen;
+            p.Label = label;
+            p.Thumb = thumb.Get<RectNode>();
+        });
     }
 
     private static Level Entry(SceneObject content, LevelSelection screen, int level)

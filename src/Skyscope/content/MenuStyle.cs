@@ -182,10 +182,11 @@ public static class MenuStyle
         return button;
     }
 
-    /// <summary>A coin counter: the coin picture and a bold number on a dark pill.</summary>
+    /// <summary>A coin counter: the coin picture and a bold number on a dark pill, which ads and toasts leave in sight.</summary>
     public static TextLabel CoinCounter(SceneObject parent, string name, Vector2 anchor, Vector2 position)
     {
         var pill = Element(parent, name, anchor, new Vector2(230f, 60f), position);
+        pill.Add<KeepClear>();
         Fill(pill, Rgba.Hex("#0B1320CC"), 30f);
         Picture(Element(pill, "Coin", Left, new Vector2(50f, 50f), new Vector2(32f, 0f)), UiSprites.Coin);
         return Label(pill, "Amount", Left, new Vector2(160f, 56f), new Vector2(146f, 1f), "0", 30f, Accent, bold: true, TextAlignment.MiddleLeft);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skyscope.Feedback;
 using Skyscope.Platform.Maths;
 using Skyscope.Platform.Scene;
 using Skyscope.Platform.Ui;
@@ -7,7 +8,8 @@ namespace Skyscope.Content;
 
 /// <summary>
 /// The toast's look: a canvas on top of everything, a dark rounded panel, one line of light text with a soft
-/// shadow. Neither catches the pointer, so a toast never swallows a shot.
+/// shadow. Neither catches the pointer, so a toast never swallows a shot, and the panel moves off the controls of
+/// the screen beneath when it would cover one.
 /// </summary>
 public static class MessageTemplate
 {
@@ -28,6 +30,7 @@ public static class MessageTemplate
             i.CornerRadius = 18f;
             i.RaycastTarget = false;
         });
+        panel.Add<ToastPlacement>();
         var text = new SceneObject("Text", panel);
         text.Add<RectNode>(r =>
         {

@@ -72,12 +72,15 @@ internal static class PlaceKit
         return water;
     }
 
-    /// <summary>Cloud puffs in a ring round the place, high enough that no bird flies through them.</summary>
+    /// <summary>
+    /// Heaped clouds in a ring round the place, high enough that no bird flies through them, and grown to two or
+    /// three times a puff's size so they read as clouds at that distance rather than specks.
+    /// </summary>
     public static void AddClouds(SceneObject root, PlaceWeather weather, int count, int seed, float lowest = 110f)
     {
         var material = Clouds.Material.Copy("Cloud");
         material.Color = weather.CloudColor;
-        Clouds.PlaceRing(root, count, seed, nearest: 260f, depth: 220f, lowest, height: 40f, material, scaleSpread: 0.8f);
+        Clouds.PlaceRing(root, count, seed, nearest: 260f, depth: 220f, lowest, height: 40f, material, scaleSpread: 1f, scale: 1.8f);
     }
 
     /// <summary>A prop standing on the ground (or the water) at a point, turned by a yaw in degrees.</summary>

@@ -7,11 +7,15 @@ namespace Skyscope.Content;
 /// <summary>
 /// Paints meshes into a small texture on the CPU, flat-shaded with a depth buffer: portraits of the game's own
 /// models for the interface, so a picture always matches what flies in the scene. Drawn at twice the size and
-/// averaged down, for smooth edges.
+/// averaged down, for smooth edges. A thin dark rim may be drawn round the silhouette, so a pale model still
+/// stands out from a pale backdrop and its shape reads at a glance.
 /// </summary>
 internal sealed class PortraitPainter
 {
     private const int Oversample = 2;
+
+    /// <summary>The rim's width in oversampled pixels.</summary>
+    private const int RimWidth = 3;
     private static readonly Vector3 LightDirection = Vector3.Normalize(new Vector3(-0.3f, 0.8f, -0.5f));
 
     private readonly List<(Vector3 A, Vector3 B, Vector3 C, Rgba Color)> _triangles = [];
@@ -31,8 +35,8 @@ internal sealed class PortraitPainter
         return this;
     }
 
-    /// <summary>The portrait over a backdrop, fitted into the square with a margin.</summary>
-    public Texture Paint(string name, int size, Func<float, float, Rgba> backdrop)
+    /// <summary>The portrait over a backdrop, fitted into the square with a margin, with a rim of the given colour if any.</summary>
+    public Texture Paint(string name, int size, Func<float, float, Rgba> backdrop, Rgba? rim = null)
     {
         int big = size * Oversample;
         var color = new Rgba[big * big];
@@ -49,6 +53,11 @@ internal sealed class PortraitPainter
 
             float light = 0.5f + (0.6f * MathF.Max(0f, Vector3.Dot(normal, LightDirection)));
             Fill(color, depth, big, Screen(a, offset, scale), Screen(b, offset, scale), Screen(c, offset, scale), tint.Scale(light) with { A = 1f });
+        }
+
+        if (rim is { } rimColor)
+        {
+            DrawRim(color, depth, big, rimColor with { A = 1f });
         }
 
         var texture = new Texture(name, size, size);
@@ -116,6 +125,47 @@ internal sealed class PortraitPainter
                 }
             }
         }
+    }
+
+    /// <summary>Marks the empty samples next to the model with the rim colour, just behind everything else.</summary>
+    private static void DrawRim(Rgba[] color, float[] depth, int size, Rgba rim)
+    {
+        var covered = new bool[depth.Length];
+        for (int i = 0; i < depth.Length; i++)
+        {
+            covered[i] = !float.IsPositiveInfinity(depth[i]);
+        }
+
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                if (covered[(y * size) + x] || !CoveredNear(covered, size, x, y))
+                {
+                    continue;
+                }
+
+                color[(y * size) + x] = rim;
+                depth[(y * size) + x] = float.MaxValue;
+            }
+        }
+    }
+
+    private static bool CoveredNear(bool[] covered, int size, int x, int y)
+    {
+        for (int dy = -RimWidth; dy <= RimWidth; dy++)
+        {
+            for (int dx = -RimWidth; dx <= RimWidth; dx++)
+            {
+                int nx = x + dx, ny = y + dy;
+                if ((dx * dx) + (dy * dy) <= RimWidth * RimWidth && nx >= 0 && ny >= 0 && nx < size && ny < size && covered[(ny * size) + nx])
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
     }
 
     private static float Edge(Vector3 a, Vector3 b, Vector3 p) => ((b.X - a.X) * (p.Y - a.Y)) - ((b.Y - a.Y) * (p.X - a.X));

@@ -32,6 +32,8 @@ public static class RifleTemplates
         {
             StockColor = new Rgba(0.3f, 0.34f, 0.2f),
             BarrelLength = 0.7f,
+            MagazineDepth = 0.085f,
+            ScopeLength = 0.26f,
         }, SemiAuto: true, ClipSize: 10, FireRate: 0.35f, Kick: 5f, Cooldown: 0.6f,
             BoltSeconds: 0.6f, ReloadSeconds: 2.2f, ZoomSteps: [28f, 18f, 10f]),
         new("Falcon", new RifleLook
@@ -39,6 +41,9 @@ public static class RifleTemplates
             StockColor = new Rgba(0.7f, 0.58f, 0.4f),
             MetalColor = new Rgba(0.3f, 0.3f, 0.33f),
             BarrelLength = 0.8f,
+            MagazineDepth = 0.05f,
+            MuzzleBrake = true,
+            ScopeLength = 0.36f,
         }, SemiAuto: false, ClipSize: 4, FireRate: 0.2f, Kick: 14f, Cooldown: 0.9f,
             BoltSeconds: 1.25f, ReloadSeconds: 2.4f, ZoomSteps: [22f, 12f, 6f]),
         new("Viper", new RifleLook
@@ -47,6 +52,10 @@ public static class RifleTemplates
             MetalColor = new Rgba(0.56f, 0.58f, 0.62f),
             ScopeColor = new Rgba(0.05f, 0.05f, 0.06f),
             BarrelLength = 0.9f,
+            MagazineDepth = 0.065f,
+            MuzzleBrake = true,
+            CheekRest = true,
+            ScopeLength = 0.34f,
         }, SemiAuto: true, ClipSize: 8, FireRate: 0.3f, Kick: 9f, Cooldown: 0.6f,
             BoltSeconds: 0.6f, ReloadSeconds: 2.0f, ZoomSteps: [20f, 10f, 5f]),
     ];
@@ -55,6 +64,11 @@ public static class RifleTemplates
     public static RifleLook LookOf(string name) => Rifles.First(r => r.Name == name).Look;
 
     public static int Count => Rifles.Length;
+
+    /// <summary>How a rifle handles, by name, from the same values its gun is given.</summary>
+    public static RifleHandling HandlingOf(string name) => Rifles.First(r => r.Name == name) is var rifle
+        ? new RifleHandling(rifle.Kick, rifle.ZoomSteps.Min(), rifle.SemiAuto ? rifle.FireRate : MathF.Max(rifle.FireRate, rifle.Cooldown + rifle.BoltSeconds), rifle.ClipSize)
+        : default;
 
     public static IReadOnlyList<string> Names => [.. Rifles.Select(r => r.Name)];
 

@@ -24,14 +24,12 @@ public static class WeaponSelectionPanel
 
     private static readonly Vector3 ShowcasePlace = new(0f, -400f, 0f);
     private static readonly Vector2 WindowSize = new(760f, 300f);
-    private static readonly string[] StatNames = ["POWER", "RANGE", "ZOOM", "STEADINESS"];
-
     private static readonly (string Name, RifleLook Look, bool Locked, int Price, float[] Stats)[] Rifles =
     [
-        ("Hunter", RifleTemplates.LookOf("Hunter"), false, 0, [0.45f, 0.5f, 0.4f, 0.6f]),
-        ("Ranger", RifleTemplates.LookOf("Ranger"), true, 1000, [0.6f, 0.62f, 0.55f, 0.55f]),
-        ("Falcon", RifleTemplates.LookOf("Falcon"), true, 2500, [0.75f, 0.8f, 0.72f, 0.66f]),
-        ("Viper", RifleTemplates.LookOf("Viper"), true, 5000, [0.95f, 0.92f, 0.9f, 0.82f]),
+        ("Hunter", RifleTemplates.LookOf("Hunter"), false, 0, RifleStats.BarsOf("Hunter")),
+        ("Ranger", RifleTemplates.LookOf("Ranger"), true, 1000, RifleStats.BarsOf("Ranger")),
+        ("Falcon", RifleTemplates.LookOf("Falcon"), true, 2500, RifleStats.BarsOf("Falcon")),
+        ("Viper", RifleTemplates.LookOf("Viper"), true, 5000, RifleStats.BarsOf("Viper")),
     ];
 
     public static void Fill(Template template, Template? next, Template? previous)
@@ -94,7 +92,7 @@ public static class WeaponSelectionPanel
         screen.UnlockLockButton = unlock.Owner;
         MenuStyle.TextButton(details, "PlayButton", MenuStyle.Right, new Vector2(220f, 90f), new Vector2(-140f, 0f), MenuStyle.Go, "PLAY",
             new BoundCall(screen, nameof(CharacterSelection.PlayButton)), UiSprites.ArrowRight, 36f, iconAtEnd: true);
-        screen.CharactorStatsArray = [.. StatNames.Select((name, i) => StatBar(details, name, i))];
+        screen.CharactorStatsArray = [.. RifleStats.Names.Select((name, i) => StatBar(details, name, i))];
 
         var showcase = Showcase(root, window.Get<RectNode>()!);
         screen.CharactorArray = [.. Rifles.Select((rifle, i) => new Charactor
@@ -111,6 +109,7 @@ public static class WeaponSelectionPanel
     private static SceneObject StatBar(SceneObject details, string name, int row)
     {
         var line = MenuStyle.Element(details, name, MenuStyle.TopLeft, new Vector2(350f, 34f), new Vector2(625f, -52f - (row * 46f)));
+        line.Add<KeepClear>();
         MenuStyle.Label(line, "Name", MenuStyle.Left, new Vector2(150f, 34f), new Vector2(75f, 0f), name, MenuStyle.SmallSize, MenuStyle.SoftText, bold: true, TextAlignment.MiddleLeft);
         var track = MenuStyle.Element(line, "Track", MenuStyle.Right, new Vector2(200f, 16f), new Vector2(-100f, 0f));
         MenuStyle.Fill(track, MenuStyle.Well, 8f);

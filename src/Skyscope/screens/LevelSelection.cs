@@ -55,7 +55,10 @@ public sealed class LevelSelection : Behaviour
         }
     }
 
-    /// <summary>Scrolls the strip so the target entry sits at the content's origin, with y reset to 0.</summary>
+    /// <summary>
+    /// Scrolls the strip so the target entry sits at the content's origin, with y reset to 0, then as far back as
+    /// needed for the strip's ends to stay in place: the last entries can only come as far left as the strip's end allows.
+    /// </summary>
     public void SnapTo(RectNode target)
     {
         UiLayout.ForceUpdate();
@@ -68,6 +71,8 @@ public sealed class LevelSelection : Behaviour
         var a = content.Node.InverseTransformPoint(content.Node.Position);
         var b = content.Node.InverseTransformPoint(target.Node.Position);
         content.AnchoredPosition = new Vector2((a.X - b.X) * 1f, (a.Y - b.Y) * 0f);
+        UiLayout.ForceUpdate();
+        scroll!.StayWithinEnds();
         UiLayout.ForceUpdate();
     }
 

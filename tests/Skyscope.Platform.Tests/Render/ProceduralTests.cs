@@ -1,3 +1,4 @@
+using Skyscope.Platform.Maths;
 using Skyscope.Platform.Render;
 using Skyscope.Platform.Render.Procedural;
 
@@ -45,5 +46,34 @@ public class ProceduralTests
             Assert.InRange(chunk.VertexCount, 1, Mesh.MaxVertices);
             Assert.All(chunk.Positions, v => Assert.True(new Vector2(v.X, v.Z).Length() > 60f - 3.5f));
         }
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void A_cloud_is_a_heaped_dome_on_a_flat_base_brighter_towards_its_top(int variant)
+    {
+        var cloud = Clouds.Puff(variant);
+        var size = cloud.BoundsMax - cloud.BoundsMin;
+
+        // Some forty units long, taller than a disc and lower than a ball.
+        Assert.InRange(size.X, 30f, 50f);
+        Assert.InRange(size.Y / size.X, 0.25f, 0.6f);
+
+        // The underside is cut flat: a good share of the corners lie on the lowest level.
+        float bottom = cloud.BoundsMin.Y;
+        Assert.True(cloud.Positions.Count(p => p.Y < bottom + 0.01f) > cloud.Positions.Length / 25, $"the cloud has no flat base: {cloud.Positions.Count(p => p.Y < bottom + 0.01f)} of {cloud.Positions.Length} at {bottom}");
+
+        // Lit from above: its upper part is brighter than its base, and no corner is dark.
+        static float Light(Rgba c) => (c.R + c.G + c.B) / 3f;
+        var colors = cloud.Colors!;
+        var byHeight = cloud.Positions.Select((p, i) => (p.Y, Light(colors[i]))).OrderBy(v => v.Y).ToArray();
+        int quarter = byHeight.Length / 4;
+        float low = byHeight.Take(quarter).Average(v => v.Item2);
+        float high = byHeight.TakeLast(quarter).Average(v => v.Item2);
+        Assert.True(high > low + 0.1f, $"the top ({high:0.00}) is not brighter than the base ({low:0.00})");
+        Assert.True(byHeight.Min(v => v.Item2) > 0.6f, "part of the cloud is dark");
     }
 }

@@ -151,6 +151,45 @@ public class ControlTests : IDisposable
         Assert.Same(entries[1].Owner, UiSelection.Current);
     }
 
+    [Theory]
+    [InlineData(false, 200f)]
+    [InlineData(true, -200f)]
+    [InlineData(false, 900f)]
+    public void A_strip_pulled_past_an_end_gives_a_little_and_springs_back_even_in_a_paused_game(bool fromRightEnd, float pull)
+    {
+        var (scroll, content, _) = MakeStrip(10);
+        if (fromRightEnd)
+        {
+            scroll.HorizontalNormalizedPosition = 1f;
+            UiLayout.ForceUpdate();
+        }
+
+        float rest = content.Placement.CanvasBounds.X;
+        GameClock.TimeScale = 0f;
+        try
+        {
+            Press(new Vector2(640, 360));
+            DragTo(new Vector2(640 + pull, 360), steps: 8);
+
+            // The end follows the pointer part of the way and never farther than a fifth of the window.
+            float pulled = content.Placement.CanvasBounds.X - rest;
+            Assert.Equal(MathF.Sign(pull), MathF.Sign(pulled));
+            Assert.InRange(MathF.Abs(pulled), 10f, 0.2f * 500f);
+            Assert.InRange(MathF.Abs(pulled), 0f, MathF.Abs(pull) * 0.8f);
+            Assert.Equal(pulled, scroll.Overshoot, 2);
+
+            Release();
+            _host.StepSeconds(0.5f);
+            Assert.Equal(rest, content.Placement.CanvasBounds.X, 2);
+            Assert.Equal(0f, scroll.Overshoot);
+            Assert.Equal(Vector2.Zero, scroll.Velocity);
+        }
+        finally
+        {
+            GameClock.TimeScale = 1f;
+        }
+    }
+
     [Fact]
     public void A_short_strip_stays_at_its_start()
     {

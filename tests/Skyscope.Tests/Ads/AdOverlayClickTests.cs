@@ -96,15 +96,24 @@ public sealed class AdOverlayClickTests : AdsTest
     [Fact]
     public void A_click_on_a_shown_banner_does_not_press_the_button_beneath()
     {
+        // A banner keeps off the HUD's own controls, so a button behind them all spreads under every place it can take.
         var hud = BuildLevel();
+        var under = new SceneObject("Beneath", hud);
+        under.Node.SetAsFirstSibling();
+        under.Add<RectNode>(r => r.Stretch());
+        under.Add<ImageView>();
+        int presses = 0;
+        under.Add<Button>().AddListener(() => presses++);
+        Host.Step();
         var banner = ShowBanner();
+        var onBanner = CentreOf(HouseAdLayout.BannerArea(banner.Size, banner.Position));
 
-        ClickAt(CentreOf(hud, "Pause"));
-        Assert.False(Constants.isGamePause);
+        ClickAt(onBanner);
+        Assert.Equal(0, presses);
 
         banner.Hide();
-        ClickAt(CentreOf(hud, "Pause"));
-        Assert.True(Constants.isGamePause);
+        ClickAt(onBanner);
+        Assert.Equal(1, presses);
     }
 
     [Fact]
@@ -116,7 +125,7 @@ public sealed class AdOverlayClickTests : AdsTest
         Assert.True(SceneObject.FindBehaviour<PointerCapture>()!.Captured);
 
         // The middle of the banner, where nothing of the HUD lies under it.
-        var onBanner = new Vector2(Screen.Width - 150f, Screen.Height - 125f);
+        var onBanner = CentreOf(HouseAdLayout.BannerArea(banner.Size, banner.Position));
         _script.MoveMouseTo(onBanner);
         Host.Step();
         Assert.False(Input.IsPointerOverUi);
@@ -130,7 +139,7 @@ public sealed class AdOverlayClickTests : AdsTest
 
     private SceneObject BuildLevel() => HudLevel.Build(Host).Hud;
 
-    /// <summary>A medium rectangle in the top-right corner, over the pause button.</summary>
+    /// <summary>A medium rectangle, asked for the top-right corner.</summary>
     private LocalBannerView ShowBanner()
     {
         var banner = (LocalBannerView)Network.CreateBanner("unit/banner", AdSize.MediumRectangle, AdPosition.TopRight);
@@ -155,6 +164,9 @@ public sealed class AdOverlayClickTests : AdsTest
         var close = HouseAdLayout.CloseControl();
         return new Vector2(close.X + (close.Width / 2f), Screen.Height - (close.Y + (close.Height / 2f)));
     }
+
+    /// <summary>The middle of a screen rectangle in input's pixels, from the bottom left.</summary>
+    private static Vector2 CentreOf(ScreenRect area) => new(area.X + (area.Width / 2f), Screen.Height - (area.Y + (area.Height / 2f)));
 
     private static Vector2 CentreOf(SceneObject hud, string name) =>
         hud.Node.Find(name)!.Owner.Get<RectNode>()!.Placement.CanvasCenter * (Screen.Height / 720f);

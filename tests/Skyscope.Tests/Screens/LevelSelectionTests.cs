@@ -1,4 +1,5 @@
 using Skyscope.Content;
+using Skyscope.Platform.Input;
 using Skyscope.Platform.Ui;
 using Skyscope.Screens;
 
@@ -47,6 +48,71 @@ public class LevelSelectionTests : ScreensTest
         Assert.Equal(0f, Content(panel).AnchoredPosition.Y);
         Assert.Equal(0, Part(panel, "LevelHighlighter").Node.GetSiblingIndex());
         Assert.Same(Part(panel, "7").Node, Part(panel, "LevelHighlighter").Node.Parent);
+    }
+
+    private static UiRect Bounds(SceneObject panel, string name) => Part(panel, name).Get<RectNode>()!.Placement.CanvasBounds;
+
+    private static string InSightLine(SceneObject panel) => Part(panel, "InSight").Get<TextLabel>()!.Text;
+
+    [Theory]
+    [InlineData(0, "LEVELS 1-6 OF 23")]
+    [InlineData(22, "LEVELS 18-23 OF 23")]
+    public void The_strip_opens_with_no_gap_at_its_ends_and_says_which_levels_are_in_sight(int current, string line)
+    {
+        PlayerPrefsManager.SetUnlockLevels(22);
+        PlayerPrefsManager.CurrentLevel = current;
+        var panel = Open(LevelSelectionPanel.Path);
+        Host.Step();
+
+        var strip = Bounds(panel, "Strip");
+        var first = Bounds(panel, "0");
+        var last = Bounds(panel, "22");
+        if (current == 0)
+        {
+            Assert.InRange(first.X - strip.X, 14f, 40f);
+        }
+        else
+        {
+            Assert.InRange(strip.Max.X - last.Max.X, 14f, 40f);
+        }
+
+        Assert.Equal(line, InSightLine(panel));
+        var thumb = Bounds(panel, "Thumb");
+        var track = Bounds(panel, "PositionTrack");
+        Assert.Equal(current == 0 ? track.X : track.Max.X, current == 0 ? thumb.X : thumb.Max.X, 1);
+        Assert.InRange(thumb.Width / track.Width, 0.2f, 0.35f);
+    }
+
+    [Fact]
+    public void Dragging_the_strip_past_its_start_springs_back_and_the_position_line_follows_a_scroll()
+    {
+        var panel = Open(LevelSelectionPanel.Path);
+        var strip = Bounds(panel, "Strip");
+        float start = Bounds(panel, "0").X;
+        var grab = Bounds(panel, "2").Center;
+
+        Pointer.MoveMouseTo(grab);
+        Pointer.Hold(MouseButton.Left);
+        Host.Step();
+        for (int i = 1; i <= 10; i++)
+        {
+            Pointer.MoveMouseTo(grab + new Vector2(40f * i, 0f));
+            Host.Step();
+        }
+
+        Assert.InRange(Bounds(panel, "0").X - start, 10f, strip.Width * 0.2f);
+        Pointer.Release(MouseButton.Left);
+        Host.StepSeconds(0.5f);
+        Assert.Equal(start, Bounds(panel, "0").X, 1);
+        Assert.Equal("LEVELS 1-6 OF 23", InSightLine(panel));
+
+        float thumbAtStart = Bounds(panel, "Thumb").X;
+        Pointer.MoveMouseTo(strip.Center);
+        Pointer.Scroll(-20);
+        Host.Step(2);
+        Assert.StartsWith("LEVELS ", InSightLine(panel));
+        Assert.NotEqual("LEVELS 1-6 OF 23", InSightLine(panel));
+        Assert.True(Bounds(panel, "Thumb").X > thumbAtStart + 50f, "the thumb did not move along with the strip");
     }
 
     [Fact]

@@ -189,6 +189,38 @@ public class WeaponSelectionTests : ScreensTest
     }
 
     [Fact]
+    public void The_stat_bars_follow_each_rifles_kick_zoom_fire_rate_and_magazine_as_its_gun_has_them()
+    {
+        var panel = Open(WeaponSelectionPanel.Path);
+        var lines = Screen(panel).CharactorStatsArray.Select(fill => fill!.Node.Parent!.Parent!.Owner.Name);
+        Assert.Equal(["KICK", "ZOOM", "FIRE RATE", "MAGAZINE"], lines);
+        var guns = RifleTemplates.Build(new SceneObject("View"), BulletTemplate.Build());
+        var shown = Screen(panel).CharactorArray;
+        Assert.Equal(guns.Select(g => g.RifleName), shown.Select(c => c.CharactorName));
+
+        // Seconds between shots fired as fast as the rifle lets them go: a bolt rifle waits out its cooldown and its bolt.
+        static float Interval(Skyscope.Weapon.Gun gun) => gun.SemiAuto
+            ? gun.FireRate
+            : MathF.Max(gun.FireRate, gun.CooldownTime + gun.Get<Platform.Animation.AnimationPlayer>()!.Clips.Single(c => c.Name == "Bolt").Length);
+        float[][] truth = [.. guns.Select(g => new[] { g.KickPower, -g.ZoomFOVLists.Min(), 1f / Interval(g), g.ClipSize })];
+
+        for (int stat = 0; stat < 4; stat++)
+        {
+            var bars = shown.Select(c => c.DefaultStatValue[stat]).ToArray();
+            Assert.All(bars, bar => Assert.InRange(bar, 0.2f, 1f));
+            Assert.Contains(1f, bars);
+            for (int a = 0; a < guns.Length; a++)
+            {
+                for (int b = 0; b < guns.Length; b++)
+                {
+                    Assert.True(MathF.Sign(truth[a][stat] - truth[b][stat]) == MathF.Sign(bars[a] - bars[b]),
+                        $"{shown[a].CharactorName} and {shown[b].CharactorName} disagree on {lines.ElementAt(stat)}: {truth[a][stat]} vs {truth[b][stat]}, bars {bars[a]} vs {bars[b]}");
+                }
+            }
+        }
+    }
+
+    [Fact]
     public void Unlock_and_back_click_and_given_coins_ring_the_coin_sound()
     {
         var panel = Open(WeaponSelectionPanel.Path);

@@ -46,4 +46,33 @@ public class BirdPictureTests
 
         Assert.NotEqual(pictures[(int)BirdKind.Seagull].Pixels, pictures[(int)BirdKind.Owl].Pixels);
     }
+
+    /// <summary>Where a picture shows the bird (or its rim) rather than the sky: opaque and not sky blue.</summary>
+    private static bool[] Silhouette(Texture picture)
+    {
+        var shape = new bool[picture.Width * picture.Height];
+        for (int y = 0; y < picture.Height; y++)
+        {
+            for (int x = 0; x < picture.Width; x++)
+            {
+                var c = picture.GetPixel(x, y);
+                shape[(y * picture.Width) + x] = c.A > 0.9f && c.B - c.R < 0.2f;
+            }
+        }
+
+        return shape;
+    }
+
+    [Fact]
+    public void The_pigeon_and_the_seagull_differ_in_outline_at_a_glance_though_both_are_white()
+    {
+        var pigeon = Silhouette(BirdPictures.Of(BirdKind.Piegon));
+        var seagull = Silhouette(BirdPictures.Of(BirdKind.Seagull));
+        int both = pigeon.Zip(seagull).Count(p => p.First && p.Second);
+        int either = pigeon.Zip(seagull).Count(p => p.First || p.Second);
+
+        Assert.True(pigeon.Count(p => p) > 600 && seagull.Count(p => p) > 600, "a bird is hardly in its picture");
+        float shared = both / (float)either;
+        Assert.True(shared < 0.45f, $"the pigeon's and the seagull's outlines share {shared:P0} of their pixels");
+    }
 }

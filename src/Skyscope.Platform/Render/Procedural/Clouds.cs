@@ -4,34 +4,40 @@ using Skyscope.Platform.Scene;
 
 namespace Skyscope.Platform.Render.Procedural;
 
-/// <summary>Puffy low-poly clouds some forty units wide, for placing high over the landscape.</summary>
+/// <summary>
+/// Heaped clouds some forty units wide, for placing high over the landscape: a dome of overlapping round puffs,
+/// the largest in the middle, on a flat base. Their light is baked in, as clouds are drawn without lights or fog:
+/// every puff is shaded as a smooth ball lit from above, and the whole grows brighter from its grey-blue base to
+/// its white top, so a cloud reads soft and round rather than faceted.
+/// </summary>
 public static class Clouds
 {
     public const int Variants = 4;
+
+    private static readonly Rgba Base = new(0.7f, 0.74f, 0.83f);
+    private static readonly Rgba Top = Rgba.White;
 
     public static Mesh Puff(int variant = 0) => GeneratedAssets.Get($"mesh:cloud:{Wrap(variant)}", () =>
     {
         int v = Wrap(variant);
         var random = new Random(400 + v);
         var builder = new MeshBuilder();
-        int blobs = 4 + random.Next(4);
-        for (int i = 0; i < blobs; i++)
+        float halfLength = 16f + (random.NextSingle() * 5f);
+        const float baseHeight = -2f;
+        int puffs = 14 + random.Next(6);
+        for (int i = 0; i < puffs; i++)
         {
-            float along = ((i / (float)(blobs - 1)) - 0.5f) * 30f;
-            var center = new Vector3(along, (float)random.NextDouble() * 3f, ((float)random.NextDouble() - 0.5f) * 10f);
-            float size = 7f + ((float)random.NextDouble() * 6f) - (MathF.Abs(along) * 0.15f);
-            builder.Ball(center, new Vector3(size, size * 0.55f, size * 0.8f), 1, Rgba.White, roughness: 0.12f, seed: (v * 10) + i);
+            // Puffs crowd to the middle and rise there, so the outline is a dome of bumps.
+            float along = ((random.NextSingle() * 2f) - 1f) * halfLength;
+            float middle = 1f - MathF.Abs(along / halfLength);
+            float radius = 3.5f + (middle * 5.5f) + (random.NextSingle() * 2f);
+            var center = new Vector3(along, baseHeight + (radius * 0.55f) + (middle * 4f * random.NextSingle()), ((random.NextSingle() * 2f) - 1f) * 6f * (0.4f + middle));
+            var radii = new Vector3(radius, radius * 0.8f, radius * 0.9f);
+            var ball = new MeshBuilder().Ball(center, radii, radius > 6f ? 2 : 1, Top, roughness: 0.04f, seed: (v * 50) + i).Build("Cloud puff");
+            builder.Append(Shaded(ball, center, radii, baseHeight), Matrix4x4.Identity);
         }
 
-        var puff = builder.Build($"Cloud {v}");
-        var shaded = new Rgba[puff.VertexCount];
-        for (int i = 0; i < shaded.Length; i++)
-        {
-            // Lit tops and grey bellies, baked in: clouds are drawn without lights or fog.
-            shaded[i] = Rgba.Lerp(new Rgba(0.72f, 0.75f, 0.8f), Rgba.White, (puff.Normals[i].Y * 0.5f) + 0.5f);
-        }
-
-        return new Mesh(puff.Name, puff.Positions, puff.Indices, puff.Normals, shaded, puff.Uvs);
+        return builder.Build($"Cloud {v}");
     });
 
     public static Material Material => GeneratedAssets.Get("material:cloud", () =>
@@ -39,10 +45,11 @@ public static class Clouds
 
     /// <summary>
     /// Puffs in a ring round the origin: each at a random bearing near its share of the circle, between nearest and
-    /// nearest + depth away, between lowest and lowest + height up, turned at random and grown by up to scaleSpread.
+    /// nearest + depth away, between lowest and lowest + height up, turned at random, scaled by scale and grown by up
+    /// to scaleSpread more.
     /// </summary>
     public static void PlaceRing(
-        SceneObject? parent, int count, int seed, float nearest, float depth, float lowest, float height, Material? material = null, float scaleSpread = 0f)
+        SceneObject? parent, int count, int seed, float nearest, float depth, float lowest, float height, Material? material = null, float scaleSpread = 0f, float scale = 1f)
     {
         var random = new Random(seed);
         for (int i = 0; i < count; i++)
@@ -52,8 +59,26 @@ public static class Clouds
             var cloud = MeshRenderer.CreateObject($"Cloud {i + 1}", Puff(i), material ?? Material, parent);
             cloud.Node.Position = new Vector3(MathF.Sin(angle) * distance, lowest + (random.NextSingle() * height), MathF.Cos(angle) * distance);
             cloud.Node.EulerAngles = new Vector3(0f, random.NextSingle() * 360f, 0f);
-            cloud.Node.LocalScale = new Vector3(1f + (random.NextSingle() * scaleSpread));
+            cloud.Node.LocalScale = new Vector3(scale + (random.NextSingle() * scaleSpread));
         }
+    }
+
+    /// <summary>A puff cut flat at the cloud's base and coloured as a smooth ball lit from above, brighter higher up.</summary>
+    private static Mesh Shaded(Mesh ball, Vector3 center, Vector3 radii, float baseHeight)
+    {
+        var positions = new Vector3[ball.Positions.Length];
+        var colors = new Rgba[positions.Length];
+        for (int i = 0; i < positions.Length; i++)
+        {
+            var p = ball.Positions[i];
+            var round = MathX.SafeNormalize((p - center) / radii);
+            positions[i] = p with { Y = MathF.Max(p.Y, baseHeight) };
+            float lit = Math.Clamp(0.5f + (0.5f * round.Y) + (0.15f * round.X), 0f, 1f);
+            float height = Math.Clamp((positions[i].Y - baseHeight) / 16f, 0f, 1f);
+            colors[i] = Rgba.Lerp(Base, Top, Math.Clamp(0.25f + (0.5f * lit) + (0.6f * height), 0f, 1f)) with { A = 1f };
+        }
+
+        return new Mesh(ball.Name, positions, ball.Indices, ball.Normals, colors, ball.Uvs);
     }
 
     private static int Wrap(int variant) => ((variant % Variants) + Variants) % Variants;

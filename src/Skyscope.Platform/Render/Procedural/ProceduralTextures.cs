@@ -12,8 +12,9 @@ public static class ProceduralTextures
         var texture = Texture.Generate("Sky clouds", 256, 256, (u, v) =>
         {
             float noise = FractalNoise.SampleTiled(u * 6f, v * 6f, 6f, 5);
-            float cover = Curves.SmoothStep(0.52f, 0.72f, noise);
-            float shade = 1f - (0.2f * Curves.SmoothStep(0.55f, 0.85f, noise));
+            // Thin, soft-edged wisps, white where the sun lights them and only a touch grey in their thickest cores.
+            float cover = Curves.SmoothStep(0.5f, 0.8f, noise) * 0.85f;
+            float shade = 1f - (0.08f * Curves.SmoothStep(0.65f, 0.9f, noise));
             return new Rgba(shade, shade, shade * 1.02f, cover);
         });
         texture.Repeat = true;

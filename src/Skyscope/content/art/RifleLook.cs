@@ -16,6 +16,18 @@ public sealed record RifleLook
 
     public bool HasScope { get; init; } = true;
 
+    /// <summary>How far the magazine reaches below the receiver; a hunting rifle's short floor plate is the least.</summary>
+    public float MagazineDepth { get; init; } = 0.035f;
+
+    /// <summary>A slotted brake on the muzzle, as a hard-kicking or fast-firing rifle carries.</summary>
+    public bool MuzzleBrake { get; init; }
+
+    /// <summary>A raised cheek rest on the stock, for a marksman's steady hold.</summary>
+    public bool CheekRest { get; init; }
+
+    /// <summary>Length of the scope's tube between its bells.</summary>
+    public float ScopeLength { get; init; } = 0.3f;
+
     internal string Key =>
-        FormattableString.Invariant($"{StockColor}|{MetalColor}|{ScopeColor}|{BarrelLength:0.###}|{HasScope}");
+        FormattableString.Invariant($"{StockColor}|{MetalColor}|{ScopeColor}|{BarrelLength:0.###}|{HasScope}|{MagazineDepth:0.###}|{MuzzleBrake}|{CheekRest}|{ScopeLength:0.###}");
 }
