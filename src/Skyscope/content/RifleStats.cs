@@ -4,7 +4,7 @@ namespace Skyscope.Content;
 /// The weapon screen's stat bars, worked out from how the rifles really handle, so a bar never promises what the
 /// rifle does not do. Each stat is set against the same stat of the other rifles: the lowest of them fills a fifth
 /// of its bar, the highest all of it, the rest in between in proportion. Kick is the kick of a shot; zoom the
-/// magnification of the narrowest scope view (the tangent of half the view, inverted); fire rate the shots a
+/// strongest magnification the rifle's scope reaches, as the scope itself stops there; fire rate the shots a
 /// second when worked as fast as the rifle allows; magazine the rounds it holds.
 /// </summary>
 public static class RifleStats
@@ -27,7 +27,7 @@ public static class RifleStats
         return
         [
             handling.Kick,
-            1f / MathF.Tan(handling.NarrowestView * MathF.PI / 360f),
+            handling.StrongestMagnification,
             handling.ShotInterval > 0f ? 1f / handling.ShotInterval : 0f,
             handling.Magazine,
         ];

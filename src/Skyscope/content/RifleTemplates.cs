@@ -67,7 +67,7 @@ public static class RifleTemplates
 
     /// <summary>How a rifle handles, by name, from the same values its gun is given.</summary>
     public static RifleHandling HandlingOf(string name) => Rifles.First(r => r.Name == name) is var rifle
-        ? new RifleHandling(rifle.Kick, rifle.ZoomSteps.Min(), rifle.SemiAuto ? rifle.FireRate : MathF.Max(rifle.FireRate, rifle.Cooldown + rifle.BoltSeconds), rifle.ClipSize)
+        ? new RifleHandling(rifle.Kick, ScopeMagnification.StrongestOf(rifle.ZoomSteps), rifle.SemiAuto ? rifle.FireRate : MathF.Max(rifle.FireRate, rifle.Cooldown + rifle.BoltSeconds), rifle.ClipSize)
         : default;
 
     public static IReadOnlyList<string> Names => [.. Rifles.Select(r => r.Name)];

@@ -59,7 +59,10 @@ public sealed class Gun : Behaviour
     public Camera? NormalCamera;
     public float FireRate = 0.2f;
     public float KickPower = 10f;
-    /// <summary>The rifle's zoom steps as content gives them, walked by <see cref="IndexZoom"/>; the look sensitivity follows the field of view instead.</summary>
+    /// <summary>
+    /// The rifle's zoom steps as content gives them, walked by <see cref="IndexZoom"/>; the narrowest is as far as
+    /// its scope reaches, and the look sensitivity follows the field of view.
+    /// </summary>
     public float[] ZoomFOVLists = [];
     public int IndexZoom;
     public Vector2 Offset;
@@ -320,6 +323,15 @@ public sealed class Gun : Behaviour
         _ => 0f,
     };
 
+    /// <summary>The narrowest view this rifle's scope reaches, in degrees.</summary>
+    public float NarrowestScopeView => ScopeMagnification.NarrowestViewOf(ZoomFOVLists);
+
+    /// <summary>This rifle's strongest magnification: the wheel's last stop and what its scope never goes past.</summary>
+    public float StrongestMagnification => ScopeMagnification.StrongestOf(ZoomFOVLists);
+
+    /// <summary>The zoom slider's value this rifle's scope reaches at its strongest; lower values show no more.</summary>
+    public float StrongestSlider => ScopeMagnification.SliderFor(StrongestMagnification);
+
     public void Zoom() => Zooming = !Zooming;
 
     /// <summary>Scope on, unless the zoom slider stands above 0.9 (the wide end).</summary>
@@ -540,14 +552,15 @@ public sealed class Gun : Behaviour
     }
 
     /// <summary>
-    /// The view follows the scope: sway, the field of view from the zoom slider, and a look sensitivity that shrinks
+    /// The view follows the scope: sway, the field of view from the zoom slider, never narrower than this rifle's
+    /// scope reaches (the phone slider runs to the end of the strongest rifle), and a look sensitivity that shrinks
     /// with the view, so a mouse pixel moves the picture by the same share at every zoom.
     /// </summary>
     private void ApplyScope()
     {
         if (Zooming)
         {
-            float degrees = ScopeMagnification.FieldOfViewOf(Constants.Zoomingvalue);
+            float degrees = MathF.Max(ScopeMagnification.FieldOfViewOf(Constants.Zoomingvalue), NarrowestScopeView);
             MouseSensitiveZoom = MouseSensitive * ScopeMagnification.LookScale(degrees);
             SetFieldOfView(degrees);
         }

@@ -19,7 +19,7 @@ public sealed class GunHanddle : Behaviour
 
     /// <summary>
     /// The zoom slider's value the scope opens at: 4× in a new level, then the zoom last used in it, whichever rifle
-    /// is in hand.
+    /// is in hand, but never past what the rifle in hand reaches.
     /// </summary>
     public float LastZoom = ScopeMagnification.SliderFor(ScopeMagnification.FirstMagnification);
 
@@ -70,6 +70,7 @@ public sealed class GunHanddle : Behaviour
         }
         else
         {
+            KeepLastZoomWithin(CurrentGun);
             Constants.Zoomingvalue = LastZoom;
         }
 
@@ -103,7 +104,7 @@ public sealed class GunHanddle : Behaviour
             return;
         }
 
-        float magnification = ScopeMagnification.Step(ScopeMagnification.OfSlider(Constants.Zoomingvalue), notches);
+        float magnification = ScopeMagnification.Step(ScopeMagnification.OfSlider(Constants.Zoomingvalue), notches, CurrentGun.StrongestMagnification);
         Constants.Zoomingvalue = ScopeMagnification.SliderFor(magnification);
         RememberZoom();
     }
@@ -150,6 +151,7 @@ public sealed class GunHanddle : Behaviour
             GunIndex = index;
             CurrentGun = Guns[index];
             CurrentGun.SetActive(true);
+            KeepLastZoomWithin(CurrentGun);
         }
     }
 
@@ -180,6 +182,9 @@ public sealed class GunHanddle : Behaviour
             LastZoom = Constants.Zoomingvalue;
         }
     }
+
+    /// <summary>A weaker rifle taken up after a stronger one opens at its own strongest, not at a view it cannot give.</summary>
+    private void KeepLastZoomWithin(Gun gun) => LastZoom = MathF.Max(LastZoom, gun.StrongestSlider);
 
     /// <summary>A HUD binding the handler accepts and ignores: rifles are shown and hidden by switching.</summary>
     public void Hide(SceneObject target, bool visible)

@@ -10,13 +10,23 @@ public static class ScopeMagnification
     /// <summary>The magnification a scope first opens at in a level.</summary>
     public const float FirstMagnification = 4f;
 
-    /// <summary>The wheel's stops below the narrowest view the slider reaches, which is the last stop.</summary>
+    /// <summary>The wheel's stops below a rifle's strongest magnification, which is its last stop.</summary>
     public static readonly float[] WheelStops = [2f, 4f, 6f, 8f, 10f, 12f];
 
     private static readonly float UnscopedHalfTan = MathF.Tan(Gun.UnscopedFieldOfView * 0.5f * MathF.PI / 180f);
 
-    /// <summary>The scope's strongest magnification: the slider at 0, the narrowest view.</summary>
+    /// <summary>The strongest magnification the slider reaches: the slider at 0, the narrowest view.</summary>
     public static float Strongest => OfFieldOfView(Gun.NarrowestFieldOfView);
+
+    /// <summary>
+    /// The narrowest view a rifle's scope reaches, in degrees: its narrowest zoom step, kept within the slider's
+    /// reach; a rifle with no steps reaches as far as the slider does.
+    /// </summary>
+    public static float NarrowestViewOf(IReadOnlyCollection<float> zoomSteps) =>
+        zoomSteps.Count == 0 ? Gun.NarrowestFieldOfView : Math.Clamp(zoomSteps.Min(), Gun.NarrowestFieldOfView, Gun.UnscopedFieldOfView);
+
+    /// <summary>A rifle's strongest magnification: that of its narrowest view.</summary>
+    public static float StrongestOf(IReadOnlyCollection<float> zoomSteps) => OfFieldOfView(NarrowestViewOf(zoomSteps));
 
     /// <summary>The scoped field of view in degrees for a slider value.</summary>
     public static float FieldOfViewOf(float sliderValue) => (sliderValue * Gun.FieldOfViewRange) + Gun.NarrowestFieldOfView;
@@ -39,19 +49,20 @@ public static class ScopeMagnification
     public static float LookScale(float degrees) => HalfTan(degrees) / UnscopedHalfTan;
 
     /// <summary>
-    /// The stop one wheel notch away from a magnification: the next stronger one for a notch up, the next weaker
-    /// for a notch down, the same at either end. A magnification between stops (set on the slider) moves to the
-    /// nearest stop in the notch's direction.
+    /// The stop one wheel notch away from a magnification, on a scope that reaches <paramref name="strongest"/>: the
+    /// next stronger one for a notch up, the next weaker for a notch down, the same at either end. A magnification
+    /// between stops (set on the slider) moves to the nearest stop in the notch's direction; one beyond the scope's
+    /// reach counts as its strongest, which is what the view shows.
     /// </summary>
-    public static float Step(float magnification, int notches)
+    public static float Step(float magnification, int notches, float strongest)
     {
         const float Tolerance = 0.05f;
-        float strongest = Strongest;
+        magnification = MathF.Min(magnification, strongest);
         if (notches > 0)
         {
             foreach (float stop in WheelStops)
             {
-                if (stop > magnification + Tolerance)
+                if (stop > magnification + Tolerance && stop < strongest - Tolerance)
                 {
                     return stop;
                 }

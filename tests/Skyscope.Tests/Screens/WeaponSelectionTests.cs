@@ -202,7 +202,7 @@ public class WeaponSelectionTests : ScreensTest
         static float Interval(Skyscope.Weapon.Gun gun) => gun.SemiAuto
             ? gun.FireRate
             : MathF.Max(gun.FireRate, gun.CooldownTime + gun.Get<Platform.Animation.AnimationPlayer>()!.Clips.Single(c => c.Name == "Bolt").Length);
-        float[][] truth = [.. guns.Select(g => new[] { g.KickPower, -g.ZoomFOVLists.Min(), 1f / Interval(g), g.ClipSize })];
+        float[][] truth = [.. guns.Select(g => new[] { g.KickPower, g.StrongestMagnification, 1f / Interval(g), g.ClipSize })];
 
         for (int stat = 0; stat < 4; stat++)
         {

@@ -23,6 +23,7 @@ public class RifleWindowTests(TestWindow window) : IClassFixture<TestWindow>
         float TurnedYaw,
         float TurnedPitch,
         float NarrowestFieldOfView,
+        float NarrowestZoomStep,
         Probe Unscoped,
         Probe Scoped,
         float ScopedFieldOfView,
@@ -77,8 +78,9 @@ public class RifleWindowTests(TestWindow window) : IClassFixture<TestWindow>
             script.Hold(MouseButton.Right);
             WindowFrames.Run(host, 2);
             script.Release(MouseButton.Right);
-            // Eight notches up run past the last stop to the narrowest view; five down come back to 4x, where a
-            // bird of the range stays small enough not to pass for the rifle in the picture.
+            // Eight notches up run past the last stop to the narrowest view the rifle reaches (8x, then its own
+            // strongest); three down come back to 4x, where a bird of the range stays small enough not to pass for
+            // the rifle in the picture.
             for (int notch = 0; notch < 8; notch++)
             {
                 script.Scroll(1);
@@ -86,7 +88,8 @@ public class RifleWindowTests(TestWindow window) : IClassFixture<TestWindow>
             }
 
             float narrowest = handler.FPScamera!.FieldOfView;
-            for (int notch = 0; notch < 5; notch++)
+            float narrowestStep = handler.CurrentGun!.ZoomFOVLists.Min();
+            for (int notch = 0; notch < 3; notch++)
             {
                 script.Scroll(-1);
                 WindowFrames.Run(host, 2);
@@ -102,6 +105,7 @@ public class RifleWindowTests(TestWindow window) : IClassFixture<TestWindow>
                 turnedYaw,
                 turnedPitch,
                 narrowest,
+                narrowestStep,
                 unscoped,
                 scoped,
                 handler.FPScamera!.FieldOfView,
@@ -120,10 +124,10 @@ public class RifleWindowTests(TestWindow window) : IClassFixture<TestWindow>
         Assert.True(play.Unscoped.RiflePixels > 6000, $"the rifle is not drawn ({play.Unscoped.RiflePixels} dark pixels)");
         Assert.True(play.Unscoped.AimLightPixels > 20, "the aim mark is not drawn");
 
-        // Scoped, zoomed in to the narrowest view and back out to 4x: black outside the lens, the view clear inside
+        // Scoped, zoomed in to the rifle's narrowest zoom step and back out to 4x: black outside the lens, the view clear inside
         // it, one shot fired.
         Assert.True(play.Zooming);
-        Assert.Equal(Gun.NarrowestFieldOfView, play.NarrowestFieldOfView, 0.1f);
+        Assert.Equal(play.NarrowestZoomStep, play.NarrowestFieldOfView, 0.1f);
         Assert.Equal(2f * MathF.Atan(MathF.Tan(MathF.PI / 6f) / 4f) * 180f / MathF.PI, play.ScopedFieldOfView, 0.1f);
         Assert.True(play.Scoped.CornerLight < 0.03f, $"the scope overlay does not darken the corners ({play.Scoped.CornerLight})");
         Assert.True(play.Scoped.CentreLight > 0.2f, $"the view inside the lens is dark ({play.Scoped.CentreLight})");

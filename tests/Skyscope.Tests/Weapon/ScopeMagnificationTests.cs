@@ -44,16 +44,34 @@ public class ScopeMagnificationTests
     [InlineData(4f, 0, 4f)]
     public void A_wheel_notch_moves_to_the_next_stop_in_its_direction_and_stops_at_the_ends(float from, int notch, float expected)
     {
-        Assert.Equal(expected, ScopeMagnification.Step(from, notch), 3);
+        Assert.Equal(expected, ScopeMagnification.Step(from, notch, ScopeMagnification.Strongest), 3);
     }
 
     [Fact]
     public void Past_twelve_times_a_notch_up_gives_the_narrowest_view_and_stays_there()
     {
         float strongest = ScopeMagnification.Strongest;
-        Assert.Equal(strongest, ScopeMagnification.Step(12f, 1), 3);
-        Assert.Equal(strongest, ScopeMagnification.Step(strongest, 1), 3);
-        Assert.Equal(12f, ScopeMagnification.Step(strongest, -1), 3);
+        Assert.Equal(strongest, ScopeMagnification.Step(12f, 1, strongest), 3);
+        Assert.Equal(strongest, ScopeMagnification.Step(strongest, 1, strongest), 3);
+        Assert.Equal(12f, ScopeMagnification.Step(strongest, -1, strongest), 3);
+    }
+
+    [Theory]
+    [InlineData(new[] { 25f, 15f, 8f }, 8f)]
+    [InlineData(new[] { 3f, 20f }, 5f)]
+    [InlineData(new float[0], 5f)]
+    public void A_scope_reaches_its_narrowest_step_within_the_slider_s_reach_and_without_steps_the_slider_s_end(float[] zoomSteps, float narrowest)
+    {
+        Assert.Equal(narrowest, ScopeMagnification.NarrowestViewOf(zoomSteps));
+        Assert.Equal(ScopeMagnification.OfFieldOfView(narrowest), ScopeMagnification.StrongestOf(zoomSteps), 4);
+    }
+
+    [Fact]
+    public void A_magnification_beyond_a_scope_s_reach_steps_as_its_strongest()
+    {
+        float strongest = ScopeMagnification.OfFieldOfView(8f);
+        Assert.Equal(8f, ScopeMagnification.Step(ScopeMagnification.Strongest, -1, strongest), 3);
+        Assert.Equal(strongest, ScopeMagnification.Step(ScopeMagnification.Strongest, 1, strongest), 3);
     }
 
     [Theory]

@@ -28,9 +28,15 @@ public class ScopeTests : GameTest
 
     private static float FieldOfViewAt(float magnification) => 2f * Degrees(MathF.Atan(MathF.Tan(MathF.PI / 6f) / magnification));
 
+    private static float FieldOfViewToMagnification(float degrees) => MathF.Tan(MathF.PI / 6f) / MathF.Tan(degrees * MathF.PI / 360f);
+
     private HudLevel BuildLevel()
     {
-        PlayerPrefsManager.SetChracterUnlockStatus("Ranger", true);
+        foreach (string rifle in RifleTemplates.Names.Skip(1))
+        {
+            PlayerPrefsManager.SetChracterUnlockStatus(rifle, true);
+        }
+
         var level = HudLevel.Build(Host);
         Step(2);
         return level;
@@ -84,7 +90,70 @@ public class ScopeTests : GameTest
         Assert.True(level.Gun.Zooming);
         Assert.Equal(FieldOfViewAt(magnification), level.Handler.FPScamera!.FieldOfView, 2);
         Assert.Equal(Constants.Zoomingvalue, SliderOf(level).Value, 5);
+        Assert.Equal(ScopeMagnification.SliderFor(magnification), SliderOf(level).Value, 3);
         Assert.Equal(ScopeReadout.MagnificationText(magnification), Reading(level, "Magnification"));
+    }
+
+    /// <summary>Each notch up from 2x reads out, to the rifle's strongest and one notch past it.</summary>
+    private List<string> ReadingsUpTheWheel(HudLevel level, int notches)
+    {
+        RightClick();
+        Wheel(-9);
+        var readings = new List<string> { Reading(level, "Magnification") };
+        for (int i = 0; i < notches; i++)
+        {
+            Wheel(1);
+            readings.Add(Reading(level, "Magnification"));
+        }
+
+        return readings;
+    }
+
+    [Theory]
+    [InlineData(0, 8f, "2.0\u00D7 4.0\u00D7 6.0\u00D7 8.0\u00D7 8.3\u00D7 8.3\u00D7")]
+    [InlineData(1, 10f, "2.0\u00D7 4.0\u00D7 6.0\u00D7 6.6\u00D7 6.6\u00D7")]
+    [InlineData(2, 6f, "2.0\u00D7 4.0\u00D7 6.0\u00D7 8.0\u00D7 10.0\u00D7 11.0\u00D7 11.0\u00D7")]
+    [InlineData(3, 5f, "2.0\u00D7 4.0\u00D7 6.0\u00D7 8.0\u00D7 10.0\u00D7 12.0\u00D7 13.2\u00D7 13.2\u00D7")]
+    public void The_wheel_stops_at_each_rifle_s_strongest_its_narrowest_zoom_step(int rifle, float narrowestStep, string stops)
+    {
+        var level = BuildLevel();
+        level.Handler.SwitchGun(rifle);
+        Step(2);
+        Assert.Equal(stops.Split(' '), ReadingsUpTheWheel(level, stops.Split(' ').Length - 1));
+        AssertMagnification(level, FieldOfViewToMagnification(narrowestStep));
+        Assert.Equal(narrowestStep, level.Gun.ZoomFOVLists.Min());
+    }
+
+    [Fact]
+    public void From_the_strongest_rifle_at_its_narrowest_the_first_rifle_opens_at_its_own_strongest()
+    {
+        var level = BuildLevel();
+        level.Handler.SwitchGun(3);
+        Step(2);
+        RightClick();
+        Wheel(5);
+        AssertMagnification(level, ScopeMagnification.Strongest);
+
+        _script.Tap(Key.Q);
+        Step(3);
+        Assert.Equal(RifleTemplates.Names[0], level.Gun.RifleName);
+        RightClick();
+        AssertMagnification(level, FieldOfViewToMagnification(8f));
+        Assert.Equal("8.3\u00D7", Reading(level, "Magnification"));
+        Wheel(-1);
+        AssertMagnification(level, 8f);
+    }
+
+    [Fact]
+    public void The_phone_slider_at_its_end_gives_the_first_rifle_no_narrower_view_than_its_narrowest_step()
+    {
+        var level = BuildLevel();
+        level.Player.Get<FPSInputControllerMobile>()!.Zoom(0f);
+        Step(2);
+        Assert.True(level.Gun.Zooming);
+        Assert.Equal(8f, level.Handler.FPScamera!.FieldOfView, 3);
+        Assert.Equal(ScopeReadout.MagnificationText(FieldOfViewToMagnification(8f)), Reading(level, "Magnification"));
+        Assert.Equal(0f, SliderOf(level).Value);
     }
 
     [Fact]
@@ -95,23 +164,23 @@ public class ScopeTests : GameTest
         AssertMagnification(level, 4f);
         Assert.Equal("4.0\u00D7", Reading(level, "Magnification"));
 
-        Wheel(2);
-        AssertMagnification(level, 8f);
+        Wheel(1);
+        AssertMagnification(level, 6f);
         RightClick();
         Assert.False(level.Gun.Zooming);
         Assert.Equal(60f, level.Handler.FPScamera!.FieldOfView);
         Assert.False(level.Hud.Node.Find("ZoomAim")!.Find("ScopeReadout")!.Find("Readings")!.Owner.ActiveSelf);
 
         RightClick();
-        AssertMagnification(level, 8f);
+        AssertMagnification(level, 6f);
 
-        // Another rifle taken up comes back scope off and opens where the last one was left.
+        // Another rifle taken up comes back scope off and opens where the last one was left, a zoom both reach.
         _script.Tap(Key.Q);
         Step(3);
         Assert.Equal("Ranger", level.Gun.RifleName);
         Assert.False(level.Gun.Zooming);
         RightClick();
-        AssertMagnification(level, 8f);
+        AssertMagnification(level, 6f);
     }
 
     [Fact]
@@ -123,11 +192,12 @@ public class ScopeTests : GameTest
         Wheel(1);
         AssertMagnification(level, 4f);
 
-        Wheel(4);
-        AssertMagnification(level, 12f);
+        // The first rifle's scope reaches its narrowest step, 8 degrees, just past the 8x stop.
+        Wheel(2);
+        AssertMagnification(level, 8f);
         Wheel(3);
-        AssertMagnification(level, ScopeMagnification.Strongest);
-        Assert.Equal(5f, level.Handler.FPScamera!.FieldOfView, 3);
+        AssertMagnification(level, FieldOfViewToMagnification(8f));
+        Assert.Equal(8f, level.Handler.FPScamera!.FieldOfView, 3);
         Wheel(-9);
         AssertMagnification(level, 2f);
 
