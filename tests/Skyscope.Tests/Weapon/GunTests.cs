@@ -213,9 +213,10 @@ public class GunTests : GameTest
     }
 
     [Fact]
-    public void The_scope_narrows_the_view_by_the_slider_and_the_look_sensitivity_with_the_view_whatever_the_zoom_steps()
+    public void The_scope_narrows_the_view_by_the_slider_between_the_zoom_steps_and_the_look_sensitivity_with_the_view()
     {
-        var rig = Rig(g => g.ZoomFOVLists = [25f]);
+        // The steps only bound the view at their narrowest; a slider between them shows its own view, not a step's.
+        var rig = Rig(g => g.ZoomFOVLists = [25f, 15f]);
         Assert.Equal(60f, rig.Camera.FieldOfView);
         Constants.Zoomingvalue = 0.3f;
         rig.Gun.Zoom();
