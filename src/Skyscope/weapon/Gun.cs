@@ -553,7 +553,7 @@ public sealed class Gun : Behaviour
 
     /// <summary>
     /// The view follows the scope: sway, the field of view from the zoom slider, never narrower than this rifle's
-    /// scope reaches (the phone slider runs to the end of the strongest rifle), and a look sensitivity that shrinks
+    /// scope reaches (the phone slider runs to its 5° end whatever the rifle), and a look sensitivity that shrinks
     /// with the view, so a mouse pixel moves the picture by the same share at every zoom.
     /// </summary>
     private void ApplyScope()
