@@ -85,7 +85,12 @@ public static class SoundRender
         ("reload", SoundKit.Reload, 1f, 0f),
         ("shell drop", SoundKit.ShellDrop, 0.6f, 1f),
         ("bird hit", SoundKit.BirdHit, 1f, 0f),
-        ("bird death", SoundKit.Explosion, 1f, 0f),
+        ("wing flurry", BirdFallSound.Flurry, 1f, 0f),
+        ("bird thud", BirdFallSound.Thud, 1f, 0f),
+        ("impact ground", ImpactSounds.Ground, 1f, 0f),
+        ("impact water", ImpactSounds.Water, 1f, 0f),
+        ("impact wood", ImpactSounds.Wood, 1f, 0f),
+        ("impact stone", ImpactSounds.Stone, 1f, 0f),
         ("typing", SoundKit.TypingLoop, 0.6f, 0f),
     ];
 
@@ -102,7 +107,7 @@ public static class SoundRender
 
     private static void SixteenCues(SoundStage stage)
     {
-        SoundClip[] clips = [SoundKit.Gunshot, SoundKit.BirdHit, SoundKit.Explosion, SoundKit.Bolt, SoundKit.Coin, SoundKit.LevelClear, SoundKit.ButtonClick, SoundKit.Reload];
+        SoundClip[] clips = [SoundKit.Gunshot, SoundKit.BirdHit, BirdFallSound.Flurry, SoundKit.Bolt, SoundKit.Coin, SoundKit.LevelClear, SoundKit.ButtonClick, SoundKit.Reload];
         for (int i = 0; i < 16; i++)
         {
             stage.Emitter(1f).PlayOneShot(clips[i % clips.Length]);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skyscope.Feedback;
 using Skyscope.Platform.Render;
 using Skyscope.Platform.Scene;
 using Skyscope.State;
@@ -12,6 +13,9 @@ namespace Skyscope.Weapon;
 /// </summary>
 public sealed class GunHanddle : Behaviour
 {
+    /// <summary>The audio manager's cue for one step of the scope's magnification.</summary>
+    public const string ZoomTickCue = "ZoomTick";
+
     public Camera? FPScamera;
     public Gun[] Guns = [];
     public int GunIndex;
@@ -103,9 +107,16 @@ public sealed class GunHanddle : Behaviour
             return;
         }
 
-        float magnification = ScopeMagnification.Step(ScopeMagnification.OfSlider(Constants.Zoomingvalue), notches);
+        float before = ScopeMagnification.OfSlider(Constants.Zoomingvalue);
+        float magnification = ScopeMagnification.Step(before, notches);
         Constants.Zoomingvalue = ScopeMagnification.SliderFor(magnification);
         RememberZoom();
+
+        // Silence at the end stops tells the player there is no further to turn.
+        if (magnification != before)
+        {
+            AudioManager.Instance?.playSFX(ZoomTickCue);
+        }
     }
 
     public void ZoomAdjust(int delta) => CurrentGun?.ZoomDelta(delta);

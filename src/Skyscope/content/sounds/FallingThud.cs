@@ -1,0 +1,44 @@
+using System.Numerics;
+using Skyscope.Feedback;
+using Skyscope.Platform.Audio;
+using Skyscope.Platform.Physics;
+using Skyscope.Platform.Scene;
+
+namespace Skyscope.Content.Sounds;
+
+/// <summary>
+/// The thud of a shot bird reaching the ground: it goes to the ground under the bird (whatever a ray straight
+/// down meets first, else the level of the sea) and sounds there once the bird would have fallen that far. It
+/// leaves the effect it came with, whose down settles before a high bird lands.
+/// </summary>
+public sealed class FallingThud : Behaviour
+{
+    /// <summary>A bird flies no higher than this over what it would fall on.</summary>
+    public const float LongestFall = 400f;
+
+    /// <summary>A dead bird tumbles rather than drops, so its fall takes longer than a stone's, and it is capped.</summary>
+    public const float LongestFallSeconds = 3f;
+
+    private const float FallAcceleration = 6f;
+
+    public SoundClip? Clip;
+
+    /// <summary>The seconds of game time between the bird's end and its landing, once started.</summary>
+    public float FallSeconds { get; private set; }
+
+    protected override void OnStart()
+    {
+        var from = Node.Position;
+        float drop = Physics.Raycast(from, -Vector3.UnitY, out var hit, LongestFall) ? hit.Distance : MathF.Max(0f, from.Y);
+        FallSeconds = MathF.Min(MathF.Sqrt(2f * drop / FallAcceleration), LongestFallSeconds);
+        Node.SetParent(null);
+        Node.Position = from - new Vector3(0f, drop, 0f);
+        Schedule(nameof(Land), FallSeconds);
+    }
+
+    public void Land()
+    {
+        WorldSound.Spread(Get<SoundEmitter>() ?? Owner.Add<SoundEmitter>()).PlayOneShot(Clip);
+        Owner.Destroy((Clip?.Length ?? 0f) + 0.1f);
+    }
+}
