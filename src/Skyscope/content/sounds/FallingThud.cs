@@ -7,8 +7,9 @@ using Skyscope.Platform.Scene;
 namespace Skyscope.Content.Sounds;
 
 /// <summary>
-/// The thud of a shot bird reaching the ground: it goes to the ground under the bird (whatever a ray straight
-/// down meets first, else the level of the sea) and sounds there once the bird would have fallen that far. It
+/// The thud of a shot bird reaching the ground: it goes to the ground under the bird (the first level geometry a
+/// ray straight down meets, so the bird's own body and the flock below are passed through, else the level of the
+/// sea) and sounds there once the bird would have fallen that far. It
 /// leaves the effect it came with, whose down settles before a high bird lands.
 /// </summary>
 public sealed class FallingThud : Behaviour
@@ -21,6 +22,9 @@ public sealed class FallingThud : Behaviour
 
     private const float FallAcceleration = 6f;
 
+    /// <summary>The tag of the level geometry a bird can land on.</summary>
+    public const string GroundTag = "scene";
+
     public SoundClip? Clip;
 
     /// <summary>The seconds of game time between the bird's end and its landing, once started.</summary>
@@ -29,11 +33,26 @@ public sealed class FallingThud : Behaviour
     protected override void OnStart()
     {
         var from = Node.Position;
-        float drop = Physics.Raycast(from, -Vector3.UnitY, out var hit, LongestFall) ? hit.Distance : MathF.Max(0f, from.Y);
+        float drop = DropTo(from);
         FallSeconds = MathF.Min(MathF.Sqrt(2f * drop / FallAcceleration), LongestFallSeconds);
         Node.SetParent(null);
         Node.Position = from - new Vector3(0f, drop, 0f);
         Schedule(nameof(Land), FallSeconds);
+    }
+
+    private static float DropTo(Vector3 from)
+    {
+        var hits = new List<RaycastHit>();
+        Physics.RaycastAll(from, -Vector3.UnitY, LongestFall, hits);
+        foreach (var hit in hits)
+        {
+            if (hit.Owner?.Tag == GroundTag)
+            {
+                return hit.Distance;
+            }
+        }
+
+        return MathF.Max(0f, from.Y);
     }
 
     public void Land()
