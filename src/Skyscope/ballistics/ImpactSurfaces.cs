@@ -34,20 +34,8 @@ public static class ImpactSurfaces
         return Names(struck, WoodWords) ? ImpactSurface.Wood : ImpactSurface.Ground;
     }
 
-    private static bool Names(SceneObject struck, string[] words)
-    {
-        foreach (string word in words)
-        {
-            if (struck.Name.Contains(word, StringComparison.OrdinalIgnoreCase))
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
-
-    private static bool IsUnderWater(Vector3 point)
+    /// <summary>Whether the point lies under one of the scene's water surfaces.</summary>
+    public static bool IsUnderWater(Vector3 point)
     {
         foreach (var surface in SceneObject.FindBehaviours<MeshRenderer>())
         {
@@ -60,6 +48,19 @@ public static class ImpactSurfaces
             if (point.Y <= at.Y
                 && point.X >= at.X + mesh.BoundsMin.X && point.X <= at.X + mesh.BoundsMax.X
                 && point.Z >= at.Z + mesh.BoundsMin.Z && point.Z <= at.Z + mesh.BoundsMax.Z)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static bool Names(SceneObject struck, string[] words)
+    {
+        foreach (string word in words)
+        {
+            if (struck.Name.Contains(word, StringComparison.OrdinalIgnoreCase))
             {
                 return true;
             }

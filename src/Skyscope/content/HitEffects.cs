@@ -51,7 +51,11 @@ public static class HitEffects
             e.Clip = BirdFallSound.Flurry;
             e.PlayOnStart = true;
         });
-        new SceneObject("Thud", root).Add<FallingThud>(t => t.Clip = BirdFallSound.Thud);
+        new SceneObject("Thud", root).Add<FallingThud>(t =>
+        {
+            t.Clip = BirdFallSound.Thud;
+            t.SplashClip = ImpactSounds.Water;
+        });
         new SceneObject("Puff", root).Add<ParticleEffect>(p =>
         {
             p.Configure(ParticleKind.HitPuff);

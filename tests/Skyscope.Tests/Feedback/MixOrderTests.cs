@@ -1,9 +1,12 @@
+using Skyscope.Ballistics;
 using Skyscope.Bench.Sound;
 using Skyscope.Content;
 using Skyscope.Content.Sounds;
 using Skyscope.Feedback;
 using Skyscope.Platform.Audio;
 using Skyscope.Platform.Physics;
+using Skyscope.Platform.Render;
+using Skyscope.Platform.Render.Procedural;
 
 namespace Skyscope.Tests.Feedback;
 
@@ -93,12 +96,21 @@ public class MixOrderTests : GameTest
         Assert.True(right >= 4 * left, $"right {10 * Math.Log10(right / left):0.0} dB over left");
     }
 
-    [Fact]
-    public void A_birds_thud_sounds_on_the_ground_beneath_it_once_it_has_fallen_there()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_birds_end_sounds_on_the_ground_beneath_it_once_it_has_fallen_there_with_a_splash_if_that_is_under_water(bool underWater)
     {
         var ground = new SceneObject("Terrain Collider") { Tag = FallingThud.GroundTag };
         ground.Node.Position = new Vector3(0f, 4f, 50f);
         ground.Add(new BoxCollider { Size = new Vector3(40f, 2f, 40f) });
+        if (underWater)
+        {
+            var water = MeshRenderer.CreateObject(ImpactSurfaces.WaterName, Water.Surface(100f), null);
+            water.Node.Position = new Vector3(0f, 6f, 50f);
+        }
+
+        var landing = underWater ? ImpactSounds.Water : BirdFallSound.Thud;
         Host.Step();
 
         BirdsEnd(new Vector3(0f, 25f, 50f));
@@ -109,9 +121,10 @@ public class MixOrderTests : GameTest
         Assert.Equal(new Vector3(0f, 5f, 50f), thud.Node.Position);
 
         float started = GameClock.Time;
-        Assert.True(Host.RunUntil(() => Audio.Voices.Any(v => v.Clip == BirdFallSound.Thud), maxFrames: 400));
+        Assert.True(Host.RunUntil(() => Audio.Voices.Any(v => v.Clip == landing), maxFrames: 400));
         Assert.InRange(GameClock.Time - started, expected - (2f / 60f), expected + (2f / 60f));
-        Assert.Equal(1f, Audio.Voices.Single(v => v.Clip == BirdFallSound.Thud).Emitter.SpatialBlend);
+        Assert.Equal(1f, Audio.Voices.Single(v => v.Clip == landing).Emitter.SpatialBlend);
+        Assert.DoesNotContain(Audio.Voices, v => v.Clip == (underWater ? BirdFallSound.Thud : ImpactSounds.Water));
     }
 
     private static double BandPower(float[] samples) => samples.Sum(s => s * (double)s);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skyscope.Ballistics;
 using Skyscope.Feedback;
 using Skyscope.Platform.Audio;
 using Skyscope.Platform.Physics;
@@ -9,7 +10,7 @@ namespace Skyscope.Content.Sounds;
 /// <summary>
 /// The thud of a shot bird reaching the ground: it goes to the ground under the bird (the first level geometry a
 /// ray straight down meets, so the bird's own body and the flock below are passed through, else the level of the
-/// sea) and sounds there once the bird would have fallen that far. It
+/// sea) and sounds there once the bird would have fallen that far; over water it lands with a splash instead. It
 /// leaves the effect it came with, whose down settles before a high bird lands.
 /// </summary>
 public sealed class FallingThud : Behaviour
@@ -26,6 +27,8 @@ public sealed class FallingThud : Behaviour
     public const string GroundTag = "scene";
 
     public SoundClip? Clip;
+
+    public SoundClip? SplashClip;
 
     /// <summary>The seconds of game time between the bird's end and its landing, once started.</summary>
     public float FallSeconds { get; private set; }
@@ -57,7 +60,8 @@ public sealed class FallingThud : Behaviour
 
     public void Land()
     {
-        WorldSound.Spread(Get<SoundEmitter>() ?? Owner.Add<SoundEmitter>()).PlayOneShot(Clip);
-        Owner.Destroy((Clip?.Length ?? 0f) + 0.1f);
+        var clip = ImpactSurfaces.IsUnderWater(Node.Position) ? SplashClip : Clip;
+        WorldSound.Spread(Get<SoundEmitter>() ?? Owner.Add<SoundEmitter>()).PlayOneShot(clip);
+        Owner.Destroy((clip?.Length ?? 0f) + 0.1f);
     }
 }

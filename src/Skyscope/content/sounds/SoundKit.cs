@@ -71,8 +71,13 @@ public static class SoundKit
 
     /// <summary>Makes every sound now, side by side on the worker threads, so none is made when first played.</summary>
     public static void MakeAll() => Parallel.ForEach(
-        [GunshotClip, BoltClip, DryFireClip, ScopeInClip, ScopeOutClip, ReloadClip, ShellDropClip, BirdHitClip, TypingLoopClip, ButtonClickClip, LevelClearClip, LevelFailClip, CoinClip, ZoomTickClip, BulletTimeInClip, BulletTimeOutClip],
-        clip => _ = clip.Value);
+        [
+            () => Gunshot, () => Bolt, () => DryFire, () => ScopeIn, () => ScopeOut, () => Reload, () => ShellDrop, () => BirdHit,
+            () => TypingLoop, () => ButtonClick, () => LevelClear, () => LevelFail, () => Coin, () => ZoomTick, () => BulletTimeIn,
+            () => BulletTimeOut, () => BirdFallSound.Flurry, () => BirdFallSound.Thud, () => ImpactSounds.Ground, () => ImpactSounds.Water,
+            () => ImpactSounds.Wood, () => ImpactSounds.Stone,
+        ],
+        (Func<SoundClip> make) => _ = make());
 
     private static SoundClip MakeGunshot()
     {
