@@ -53,7 +53,7 @@ public static class InterfaceFigures
         var clock = Stopwatch.StartNew();
         SoundClip[] all =
         [
-            SoundKit.Gunshot, SoundKit.Bolt, SoundKit.Reload, SoundKit.ShellDrop, SoundKit.BirdHit, SoundKit.Explosion,
+            SoundKit.Gunshot, SoundKit.Bolt, SoundKit.Reload, SoundKit.ShellDrop, SoundKit.BirdHit, BirdFallSound.Flurry, BirdFallSound.Thud,
             SoundKit.TypingLoop, SoundKit.ButtonClick, SoundKit.LevelClear, SoundKit.LevelFail, SoundKit.Coin, MenuTheme.Track,
         ];
         GC.KeepAlive(all);

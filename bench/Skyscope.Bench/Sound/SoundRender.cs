@@ -8,7 +8,7 @@ namespace Skyscope.Bench.Sound;
 
 /// <summary>
 /// Renders every cue of the game and a few moments of play through the game's own mixer at the game's own volumes,
-/// writes each as a WAV into a folder, prints its levels, and draws spectrograms of the shot and the music.
+/// writes each as a WAV into a folder, prints its levels, and draws spectrograms of the shot, a bird's death and the music.
 /// </summary>
 public static class SoundRender
 {
@@ -36,7 +36,7 @@ public static class SoundRender
                 Console.WriteLine($"{"",-28}{ShortWindows.Describe(stereo, SoundStage.SampleRate, AudioManager.MusicFadeInSeconds)}");
             }
 
-            if (take.Name is ShotTake or MusicTake)
+            if (take.Name is ShotTake or DeathTake or MusicTake)
             {
                 Spectrogram.Write(Path.Combine(folder, file + ".png"), stereo, SoundStage.SampleRate);
             }
@@ -46,6 +46,8 @@ public static class SoundRender
     }
 
     private const string ShotTake = "moment: a shot";
+
+    private const string DeathTake = "moment: a bird's death";
 
     private const string MusicTake = "moment: a minute of music";
 
@@ -70,7 +72,8 @@ public static class SoundRender
         }
 
         takes.Add(new SoundTake(ShotTake, 2f, [(0f, Shot)]));
-        takes.Add(new SoundTake("moment: shot and a death", 3f, [(0f, Shot), (BulletFlightSeconds, BirdDeath)]));
+        takes.Add(new SoundTake(DeathTake, 3.5f, [(0f, NearBirdDeath)]));
+        takes.Add(new SoundTake("moment: shot and a death", 3.5f, [(0f, Shot), (BulletFlightSeconds, BirdDeath)]));
         takes.Add(new SoundTake("moment: shot over music", 6f, [(0f, Music), (3f, Shot)]));
         takes.Add(new SoundTake("moment: sixteen cues", 3f, [(0f, SixteenCues)]));
         takes.Add(new SoundTake(MusicTake, 60f, [(0f, Music)]));
@@ -85,24 +88,33 @@ public static class SoundRender
         ("reload", SoundKit.Reload, 1f, 0f),
         ("shell drop", SoundKit.ShellDrop, 0.6f, 1f),
         ("bird hit", SoundKit.BirdHit, 1f, 0f),
-        ("bird death", SoundKit.Explosion, 1f, 0f),
+        ("wing flurry", BirdFallSound.Flurry, 1f, 0f),
+        ("bird thud", BirdFallSound.Thud, 1f, 0f),
+        ("impact ground", ImpactSounds.Ground, 1f, 0f),
+        ("impact water", ImpactSounds.Water, 1f, 0f),
+        ("impact wood", ImpactSounds.Wood, 1f, 0f),
+        ("impact stone", ImpactSounds.Stone, 1f, 0f),
         ("typing", SoundKit.TypingLoop, 0.6f, 0f),
     ];
 
     private static void Shot(SoundStage stage) => stage.Emitter(1f).PlayOneShot(SoundKit.Gunshot);
 
-    // The hit zone's sound and the death effect, both played flat as the game plays them.
+    // The hit zone's sound, played flat as the game plays it, and the death effect heard from 200 m.
     private static void BirdDeath(SoundStage stage)
     {
         stage.Emitter(1f).PlayOneShot(SoundKit.BirdHit);
         Resources.Load(HitEffects.ExplosionPath)!.Instantiate(new Vector3(0f, 20f, 200f), Quaternion.Identity);
     }
 
+    // Near enough to be heard at full volume: its flurry, and its thud once it has fallen 15 m.
+    private static void NearBirdDeath(SoundStage stage) =>
+        Resources.Load(HitEffects.ExplosionPath)!.Instantiate(new Vector3(-10f, 15f, 30f), Quaternion.Identity);
+
     private static void Music(SoundStage stage) => stage.Manager.playMusic(AudioManagerTemplate.MenuMusic);
 
     private static void SixteenCues(SoundStage stage)
     {
-        SoundClip[] clips = [SoundKit.Gunshot, SoundKit.BirdHit, SoundKit.Explosion, SoundKit.Bolt, SoundKit.Coin, SoundKit.LevelClear, SoundKit.ButtonClick, SoundKit.Reload];
+        SoundClip[] clips = [SoundKit.Gunshot, SoundKit.BirdHit, BirdFallSound.Flurry, SoundKit.Bolt, SoundKit.Coin, SoundKit.LevelClear, SoundKit.ButtonClick, SoundKit.Reload];
         for (int i = 0; i < 16; i++)
         {
             stage.Emitter(1f).PlayOneShot(clips[i % clips.Length]);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skyscope.Feedback;
 using Skyscope.Platform.Audio;
 using Skyscope.Platform.Render;
 using Skyscope.Platform.Scene;
@@ -32,6 +33,7 @@ public sealed partial class AS_ActionCamera
         }
 
         cameraTemp = true;
+        AudioManager.Instance?.playSFX(BulletTimeInCue);
     }
 
     /// <summary>
@@ -46,6 +48,7 @@ public sealed partial class AS_ActionCamera
         }
 
         cameraTemp = false;
+        AudioManager.Instance?.playSFX(BulletTimeOutCue);
         var switchedOff = cams;
         cams = [.. SceneObject.FindBehaviours<Camera>()];
         if (switchedOff == null || cameraEnabledTemp == null || audiolistenerEnabledTemp == null)

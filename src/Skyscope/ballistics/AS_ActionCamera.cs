@@ -21,6 +21,12 @@ namespace Skyscope.Ballistics;
 /// </summary>
 public sealed partial class AS_ActionCamera : Behaviour, IPresetCycler
 {
+    /// <summary>The audio manager's cue as the camera takes the view and time slows.</summary>
+    public const string BulletTimeInCue = "BulletTimeIn";
+
+    /// <summary>The audio manager's cue as the view is given back and time returns.</summary>
+    public const string BulletTimeOutCue = "BulletTimeOut";
+
     /// <summary>The physics step length when the camera started; slow motion scales it.</summary>
     public static float initialFixedTimeStep = 1f;
 

@@ -1,5 +1,7 @@
 using System.Globalization;
 using System.Numerics;
+using Skyscope.Feedback;
+using Skyscope.Platform.Audio;
 using Skyscope.Platform.Maths;
 using Skyscope.Platform.Physics;
 using Skyscope.Platform.Render;
@@ -23,6 +25,9 @@ public sealed partial class AS_Bullet : Behaviour
     public const float MinimumRayLength = 2f;
 
     public Template? ParticleHit;
+
+    /// <summary>What a strike on anything without a hit zone sounds like, one clip per <see cref="ImpactSurface"/>.</summary>
+    public SoundClip[] ImpactSounds = [];
     public bool ParticleSticky;
     public bool Homing = true;
     public int Damage = 10;
@@ -276,6 +281,7 @@ public sealed partial class AS_Bullet : Behaviour
         else
         {
             hitEffect = ParticleHit?.Instantiate(hit.Point, rotation);
+            PlayImpact(hitObject, hit.Point);
         }
 
         hitObject.SendUpwards(DamageMethodName, (float)Damage);
@@ -298,6 +304,15 @@ public sealed partial class AS_Bullet : Behaviour
         if (DestroyWhenHit || hitcount >= HitCountMax || tagDestroyerCheck(hitObject.Tag))
         {
             destroyed = true;
+        }
+    }
+
+    private void PlayImpact(SceneObject struck, Vector3 point)
+    {
+        int surface = (int)ImpactSurfaces.Of(struck, point);
+        if (surface < ImpactSounds.Length)
+        {
+            WorldSound.PlayAt("SoundImpact", ImpactSounds[surface], point);
         }
     }
 

@@ -1,3 +1,4 @@
+using Skyscope.Ballistics;
 using Skyscope.Content.Sounds;
 using Skyscope.Feedback;
 using Skyscope.Platform.Audio;
@@ -27,16 +28,18 @@ public static class AudioManagerTemplate
         root.Add<SoundEmitter>(e => e.OutputGroup = Effects);
         root.Add<AudioManager>(m => m.AudioList =
         [
-            Cue("DefaultButtonSfx", SoundKit.ButtonClick, 0.8f),
-            Cue("PlayButtonSfx", SoundKit.ButtonClick, 1f),
-            Cue("LevelClearSfx", SoundKit.LevelClear, 0.9f),
+            Cue("DefaultButtonSfx", SoundKit.ButtonClick, 0.36f),
+            Cue("PlayButtonSfx", SoundKit.ButtonClick, 0.45f),
+            Cue("LevelClearSfx", SoundKit.LevelClear, 0.42f),
             Cue("LevelFailedSfx", SoundKit.LevelFail, 0.9f),
-            Cue("CoinCollectedSound", SoundKit.Coin, 0.9f),
-            Cue("button", SoundKit.ButtonClick, 0.8f),
+            Cue("CoinCollectedSound", SoundKit.Coin, 0.35f),
+            Cue("button", SoundKit.ButtonClick, 0.36f),
             Cue(Gun.DryFireCue, SoundKit.DryFire, 0.7f),
             Cue(ScopeSounds.ScopeInCue, SoundKit.ScopeIn, 0.6f),
             Cue(ScopeSounds.ScopeOutCue, SoundKit.ScopeOut, 0.6f),
-            new AudioItem { name = "Explosion", volume = 1f, MinTimeBetweenCall = 0.1f, clip = [SoundKit.Explosion] },
+            Cue(GunHanddle.ZoomTickCue, SoundKit.ZoomTick, 0.8f),
+            Cue(AS_ActionCamera.BulletTimeInCue, SoundKit.BulletTimeIn, 0.6f),
+            Cue(AS_ActionCamera.BulletTimeOutCue, SoundKit.BulletTimeOut, 0.6f),
             new AudioItem { name = MenuMusic, volume = 0.5f, loop = true, clip = [MenuTheme.Track] },
         ]);
         root.Get<AudioManager>()!.musicGroup = Music;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skyscope.Ballistics;
+using Skyscope.Content.Sounds;
 using Skyscope.Platform.Maths;
 using Skyscope.Platform.Physics;
 using Skyscope.Platform.Render;
@@ -10,7 +11,7 @@ namespace Skyscope.Content;
 
 /// <summary>
 /// The rifle's bullet, "Weapons/Bullet": a small body that falls under gravity, a bullet whose damage message is
-/// "Damage" so a bird it hits falls, a dust puff for hits on anything without a hit zone, and a thin glowing
+/// "Damage" so a bird it hits falls, a dust puff and the sound of its surface for hits on anything without a hit zone, and a thin glowing
 /// tracer trailing behind it, so bullet time shows it in flight. It has no collider: its hits come from its rays.
 /// </summary>
 public static class BulletTemplate
@@ -28,6 +29,7 @@ public static class BulletTemplate
         {
             b.DamageMethodName = "Damage";
             b.ParticleHit = HitEffects.HitPuff();
+            b.ImpactSounds = ImpactSounds.BySurface;
         });
         root.Add(new MeshRenderer { Mesh = Tracer, Material = TracerMaterial });
     });

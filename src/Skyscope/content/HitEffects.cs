@@ -1,4 +1,5 @@
 using Skyscope.Content.Sounds;
+using Skyscope.Feedback;
 using Skyscope.Platform.Audio;
 using Skyscope.Platform.Maths;
 using Skyscope.Platform.Render;
@@ -9,7 +10,8 @@ namespace Skyscope.Content;
 /// <summary>
 /// What a hit leaves behind: a dust puff where a bullet strikes the ground or a wall, a burst of feathers in the
 /// bird's own colours where it strikes a bird, and the bird's end, "ExplosionMobile": a small grey-white puff, a
-/// drift of down and a soft thud. Each effect removes itself once its last particle has gone.
+/// drift of down, a flurry of wings there and a thud where the bird lands, both heard from where they happen. Each
+/// effect removes itself once its last particle has gone.
 /// </summary>
 public static class HitEffects
 {
@@ -39,14 +41,20 @@ public static class HitEffects
         }
     });
 
-    /// <summary>The down outlasts the puff, so it carries the object and the thud, which ends well before it.</summary>
+    /// <summary>The down outlasts the puff, so it carries the object and the flurry, which ends well before it.</summary>
     public static Template Explosion() => Template.Create(ExplosionPath, root =>
     {
         root.Add<ParticleEffect>(p => Feathers(p, Down, 10));
         root.Add<SoundEmitter>(e =>
         {
-            e.Clip = BirdFallSound.Thud;
+            WorldSound.Spread(e);
+            e.Clip = BirdFallSound.Flurry;
             e.PlayOnStart = true;
+        });
+        new SceneObject("Thud", root).Add<FallingThud>(t =>
+        {
+            t.Clip = BirdFallSound.Thud;
+            t.SplashClip = ImpactSounds.Water;
         });
         new SceneObject("Puff", root).Add<ParticleEffect>(p =>
         {

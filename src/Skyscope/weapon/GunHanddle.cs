@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skyscope.Feedback;
 using Skyscope.Platform.Render;
 using Skyscope.Platform.Scene;
 using Skyscope.State;
@@ -12,6 +13,9 @@ namespace Skyscope.Weapon;
 /// </summary>
 public sealed class GunHanddle : Behaviour
 {
+    /// <summary>The audio manager's cue for one step of the scope's magnification.</summary>
+    public const string ZoomTickCue = "ZoomTick";
+
     public Camera? FPScamera;
     public Gun[] Guns = [];
     public int GunIndex;
@@ -104,9 +108,16 @@ public sealed class GunHanddle : Behaviour
             return;
         }
 
-        float magnification = ScopeMagnification.Step(ScopeMagnification.OfSlider(Constants.Zoomingvalue), notches, CurrentGun.StrongestMagnification);
+        float before = Constants.Zoomingvalue;
+        float magnification = ScopeMagnification.Step(ScopeMagnification.OfSlider(before), notches, CurrentGun.StrongestMagnification);
         Constants.Zoomingvalue = ScopeMagnification.SliderFor(magnification);
         RememberZoom();
+
+        // Silence at the end stops tells the player there is no further to turn.
+        if (MathF.Abs(Constants.Zoomingvalue - before) > 1e-4f)
+        {
+            AudioManager.Instance?.playSFX(ZoomTickCue);
+        }
     }
 
     public void ZoomAdjust(int delta) => CurrentGun?.ZoomDelta(delta);

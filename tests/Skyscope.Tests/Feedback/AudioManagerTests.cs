@@ -149,10 +149,9 @@ public class AudioManagerTests : GameTest
             Audio.MasterVolume = 0f;
         }
 
-        // The explosion cue keeps a minimum time between plays, counted from a last play at time 0.
         Host.StepSeconds(0.2f);
         _manager.playSFX("LevelClearSfx");
-        _manager.playSFXAtPosition("Explosion", Vector3.Zero);
+        _manager.playSFXAtPosition(Skyscope.Weapon.Gun.DryFireCue, Vector3.Zero);
         _manager.playMusic(AudioManagerTemplate.MenuMusic);
         Assert.Equal(3, Audio.Voices.Count);
         Assert.All(Audio.Voices, v => Assert.Equal(0f, v.EffectiveVolume));

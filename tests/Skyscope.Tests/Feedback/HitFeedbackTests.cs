@@ -205,7 +205,8 @@ public sealed partial class HitFeedbackTests : BallisticsTest
         FireFrom(Muzzle, bird.Node.Position);
         Assert.True(Host.RunUntil(() => bird.IsDestroyed, maxFrames: 40), "the bird was not hit");
         var effects = World.Current.FindBehaviours<ParticleEffect>();
-        for (int i = 0; i < 30; i++)
+        // Long enough for the bird to reach the ground, where its thud is heard.
+        for (int i = 0; i < 60 * (int)FallingThud.LongestFallSeconds + 30; i++)
         {
             heard.UnionWith(Audio.Voices.Select(v => v.Clip));
             Host.Step();
@@ -220,8 +221,8 @@ public sealed partial class HitFeedbackTests : BallisticsTest
         Assert.True(effects.Sum(e => e.Count) >= 18, "too few feathers to see");
 
         Assert.Contains(SoundKit.BirdHit, heard);
+        Assert.Contains(BirdFallSound.Flurry, heard);
         Assert.Contains(BirdFallSound.Thud, heard);
-        Assert.DoesNotContain(SoundKit.Explosion, heard);
     }
 
     /// <summary>Fire's look: additive, or hot orange that rises.</summary>

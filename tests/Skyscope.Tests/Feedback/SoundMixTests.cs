@@ -55,7 +55,7 @@ public class SoundMixTests : GameTest
     [Fact]
     public void Sixteen_of_the_games_cues_at_once_stay_under_full_scale_without_clipping()
     {
-        SoundClip[] cues = [SoundKit.Gunshot, SoundKit.Explosion, SoundKit.BirdHit, SoundKit.Bolt, SoundKit.Reload, SoundKit.Coin, SoundKit.LevelClear, SoundKit.ButtonClick];
+        SoundClip[] cues = [SoundKit.Gunshot, BirdFallSound.Flurry, SoundKit.BirdHit, SoundKit.Bolt, SoundKit.Reload, SoundKit.Coin, SoundKit.LevelClear, SoundKit.ButtonClick];
         for (int i = 0; i < 16; i++)
         {
             Flat().PlayOneShot(cues[i % cues.Length]);

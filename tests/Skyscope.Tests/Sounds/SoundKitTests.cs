@@ -15,13 +15,14 @@ public class SoundKitTests
         { nameof(SoundKit.Reload), 0.9f, false },
         { nameof(SoundKit.ShellDrop), 0.55f, false },
         { nameof(SoundKit.BirdHit), 0.4f, false },
-        { nameof(SoundKit.Explosion), 2.2f, false },
         { nameof(SoundKit.TypingLoop), 1.2f, true },
         { nameof(SoundKit.ButtonClick), 0.12f, false },
         { nameof(SoundKit.LevelClear), 1.9f, false },
         { nameof(SoundKit.LevelFail), 1.8f, false },
         { nameof(SoundKit.Coin), 0.5f, false },
-        { nameof(SoundKit.MenuMusic), 8f, true },
+        { nameof(SoundKit.ZoomTick), 0.05f, false },
+        { nameof(SoundKit.BulletTimeIn), 0.7f, false },
+        { nameof(SoundKit.BulletTimeOut), 0.3f, false },
     };
 
     [Theory]

@@ -17,14 +17,19 @@ public static class SoundKit
     private static readonly Lazy<SoundClip> ReloadClip = new(MakeReload);
     private static readonly Lazy<SoundClip> ShellDropClip = new(MakeShellDrop);
     private static readonly Lazy<SoundClip> BirdHitClip = new(MakeBirdHit);
-    private static readonly Lazy<SoundClip> ExplosionClip = new(MakeExplosion);
     private static readonly Lazy<SoundClip> TypingLoopClip = new(MakeTypingLoop);
     private static readonly Lazy<SoundClip> ButtonClickClip = new(MakeButtonClick);
     private static readonly Lazy<SoundClip> LevelClearClip = new(MakeLevelClear);
     private static readonly Lazy<SoundClip> LevelFailClip = new(MakeLevelFail);
     private static readonly Lazy<SoundClip> CoinClip = new(MakeCoin);
-    private static readonly Lazy<SoundClip> MenuMusicClip = new(MakeMenuMusic);
+    private static readonly Lazy<SoundClip> ZoomTickClip = new(MakeZoomTick);
+    private static readonly Lazy<SoundClip> BulletTimeInClip = new(MakeBulletTimeIn);
+    private static readonly Lazy<SoundClip> BulletTimeOutClip = new(MakeBulletTimeOut);
 
+    /// <summary>
+    /// The rifle's report: a sharp crack and a burst in the 1–5 kHz band, where small speakers play, over a short low
+    /// body kept well under it, then the valley answering with two duller, later reflections.
+    /// </summary>
     public static SoundClip Gunshot => GunshotClip.Value;
 
     public static SoundClip Bolt => BoltClip.Value;
@@ -44,8 +49,6 @@ public static class SoundKit
 
     public static SoundClip BirdHit => BirdHitClip.Value;
 
-    public static SoundClip Explosion => ExplosionClip.Value;
-
     /// <summary>Keys pressed at an uneven pace; loops without a seam.</summary>
     public static SoundClip TypingLoop => TypingLoopClip.Value;
 
@@ -57,21 +60,37 @@ public static class SoundKit
 
     public static SoundClip Coin => CoinClip.Value;
 
-    /// <summary>Eight seconds of calm chords, bass and a plucked line; loops without a seam.</summary>
-    public static SoundClip MenuMusic => MenuMusicClip.Value;
+    /// <summary>One notch of the scope's magnification: a tiny dry detent, the quietest sound of the rifle.</summary>
+    public static SoundClip ZoomTick => ZoomTickClip.Value;
+
+    /// <summary>Time slowing as the camera follows the bullet: a low whoosh that swells and sinks.</summary>
+    public static SoundClip BulletTimeIn => BulletTimeInClip.Value;
+
+    /// <summary>Time coming back: a short whoosh that rises and stops, the way in played backwards.</summary>
+    public static SoundClip BulletTimeOut => BulletTimeOutClip.Value;
 
     /// <summary>Makes every sound now, side by side on the worker threads, so none is made when first played.</summary>
     public static void MakeAll() => Parallel.ForEach(
-        [GunshotClip, BoltClip, DryFireClip, ScopeInClip, ScopeOutClip, ReloadClip, ShellDropClip, BirdHitClip, ExplosionClip, TypingLoopClip, ButtonClickClip, LevelClearClip, LevelFailClip, CoinClip, MenuMusicClip],
-        clip => _ = clip.Value);
+        [
+            () => Gunshot, () => Bolt, () => DryFire, () => ScopeIn, () => ScopeOut, () => Reload, () => ShellDrop, () => BirdHit,
+            () => TypingLoop, () => ButtonClick, () => LevelClear, () => LevelFail, () => Coin, () => ZoomTick, () => BulletTimeIn,
+            () => BulletTimeOut, () => BirdFallSound.Flurry, () => BirdFallSound.Thud, () => ImpactSounds.Ground, () => ImpactSounds.Water,
+            () => ImpactSounds.Wood, () => ImpactSounds.Stone,
+        ],
+        (Func<SoundClip> make) => _ = make());
 
     private static SoundClip MakeGunshot()
     {
         var b = new SynthBuffer(1.1f, seed: 1);
-        b.AddNoise(0f, 0.09f, 1f, Envelope.Percussive(0.025f, 0.0005f), 7000f, 900f);
-        b.AddTone(0f, 0.25f, 110f, 42f, Waveform.Sine, 0.9f, Envelope.Percussive(0.07f, 0.001f));
-        b.AddNoise(0.005f, 1.05f, 0.35f, Envelope.Percussive(0.28f, 0.01f), 1400f, 300f);
-        b.AddEcho(0.13f, 0.22f, 2);
+        b.AddNoise(0f, 0.006f, 0.7f, Envelope.Percussive(0.002f, 0.0002f), 12000f, 7000f, highPassHz: 1800f);
+        b.AddNoise(0f, 0.16f, 1f, Envelope.Percussive(0.05f, 0.0004f), 6000f, 1800f, highPassHz: 1000f);
+        b.AddTone(0f, 0.12f, 150f, 70f, Waveform.Sine, 0.25f, Envelope.Percussive(0.03f, 0.002f));
+        b.AddNoise(0.004f, 0.3f, 0.3f, Envelope.Percussive(0.08f, 0.002f), 1500f, 500f, highPassHz: 200f);
+
+        // The reflections: later, quieter and duller each, so the tail tells of open country far around.
+        b.AddNoise(0.17f, 0.35f, 0.22f, Envelope.Percussive(0.09f, 0.02f), 2600f, 900f, highPassHz: 300f);
+        b.AddNoise(0.38f, 0.6f, 0.12f, Envelope.Percussive(0.16f, 0.04f), 1500f, 500f, highPassHz: 250f);
+        SoundShaping.Saturate(b, 4f);
         b.Normalize(0.9f);
         return b.ToClip("gunshot");
     }
@@ -144,26 +163,16 @@ public static class SoundKit
     private static SoundClip MakeBirdHit()
     {
         var b = new SynthBuffer(0.4f, seed: 5);
-        b.AddTone(0f, 0.12f, 200f, 90f, Waveform.Sine, 0.8f, Envelope.Percussive(0.04f, 0.001f));
-        b.AddNoise(0f, 0.08f, 0.5f, Envelope.Percussive(0.02f), 2500f, 700f);
+        b.AddTone(0f, 0.12f, 200f, 90f, Waveform.Sine, 0.4f, Envelope.Percussive(0.04f, 0.001f));
+        b.AddNoise(0f, 0.08f, 1f, Envelope.Percussive(0.025f), 3500f, 1200f, highPassHz: 600f);
         for (int i = 0; i < 6; i++)
         {
-            b.AddNoise(0.05f + (i * 0.045f), 0.04f, 0.22f / (1f + (i * 0.4f)), Envelope.Pad(0.012f, 0.02f), 3500f, 2500f, highPassHz: 900f);
+            b.AddNoise(0.05f + (i * 0.045f), 0.04f, 0.35f / (1f + (i * 0.4f)), Envelope.Pad(0.012f, 0.02f), 3500f, 2500f, highPassHz: 900f);
         }
 
-        b.Normalize(0.7f);
+        SoundShaping.Saturate(b, 3f);
+        b.Normalize(0.75f);
         return b.ToClip("bird hit");
-    }
-
-    private static SoundClip MakeExplosion()
-    {
-        var b = new SynthBuffer(2.2f, seed: 6);
-        b.AddNoise(0f, 2.2f, 1f, Envelope.Percussive(0.45f, 0.004f), 2200f, 180f);
-        b.AddTone(0f, 1.4f, 70f, 30f, Waveform.Sine, 0.8f, Envelope.Percussive(0.35f, 0.005f));
-        b.AddNoise(0.05f, 1.8f, 0.3f, Envelope.Percussive(0.6f, 0.2f), 500f, 120f);
-        b.AddEcho(0.19f, 0.18f, 2);
-        b.Normalize(0.9f);
-        return b.ToClip("explosion");
     }
 
     private static SoundClip MakeTypingLoop()
@@ -233,46 +242,31 @@ public static class SoundKit
         return b.ToClip("coin");
     }
 
-    private static SoundClip MakeMenuMusic()
+    private static SoundClip MakeZoomTick()
     {
-        const float beat = 0.5f;
-        var b = new SynthBuffer(16 * beat, seed: 12);
+        var b = new SynthBuffer(0.05f, seed: 16);
+        b.AddNoise(0f, 0.01f, 0.6f, Envelope.Percussive(0.002f, 0.0003f), 7000f, 4500f, highPassHz: 2000f);
+        b.AddTone(0f, 0.03f, 2400f, 2100f, Waveform.Sine, 0.2f, Envelope.Percussive(0.006f, 0.0005f));
+        b.Normalize(0.35f);
+        return b.ToClip("zoom tick");
+    }
 
-        // A minor, F major, C major, G major: one bar of four beats each.
-        float[][] chords =
-        [
-            [220f, 261.63f, 329.63f],
-            [174.61f, 220f, 261.63f],
-            [196f, 261.63f, 329.63f],
-            [196f, 246.94f, 293.66f],
-        ];
-        float[] bass = [110f, 87.31f, 130.81f, 98f];
-        for (int bar = 0; bar < 4; bar++)
-        {
-            float start = bar * 4 * beat;
-            foreach (float note in chords[bar])
-            {
-                b.AddTone(start, (4 * beat) - 0.02f, note, note, Waveform.Sine, 0.12f, Envelope.Pad(0.35f, 0.45f), vibratoDepth: 0.002f);
-                b.AddTone(start, (4 * beat) - 0.02f, note * 1.003f, note * 1.003f, Waveform.Triangle, 0.05f, Envelope.Pad(0.4f, 0.45f));
-            }
+    private static SoundClip MakeBulletTimeIn()
+    {
+        var b = new SynthBuffer(0.7f, seed: 17);
+        b.AddNoise(0f, 0.7f, 0.8f, new Envelope(0.12f, 0.2f, 0.6f, 0.35f), 1800f, 250f, highPassHz: 90f);
+        b.AddTone(0f, 0.7f, 220f, 70f, Waveform.Sine, 0.3f, new Envelope(0.1f, 0.25f, 0.5f, 0.3f));
+        b.Normalize(0.5f);
+        return b.ToClip("bullet time in");
+    }
 
-            for (int beatIndex = 0; beatIndex < 4; beatIndex += 2)
-            {
-                b.AddTone(start + (beatIndex * beat), (2 * beat) - 0.05f, bass[bar], bass[bar], Waveform.Triangle, 0.28f, new Envelope(0.01f, 0.4f, 0.4f, 0.15f));
-            }
-
-            for (int step = 0; step < 8; step++)
-            {
-                float note = chords[bar][step % 3] * (step % 4 == 3 ? 4f : 2f);
-                float at = start + (step * beat / 2f);
-
-                // The last pluck must die out before the loop point, or the loop clicks.
-                Bell(b, at, MathF.Min(0.42f, b.Seconds - at - 0.005f), note, 0.09f);
-            }
-        }
-
-        b.Normalize(0.55f);
-        return b.ToClip("menu music");
+    private static SoundClip MakeBulletTimeOut()
+    {
+        var b = new SynthBuffer(0.3f, seed: 18);
+        b.AddNoise(0f, 0.3f, 0.8f, new Envelope(0.22f, 0.02f, 1f, 0.05f), 300f, 2200f, highPassHz: 120f);
+        b.AddTone(0f, 0.3f, 90f, 260f, Waveform.Sine, 0.25f, new Envelope(0.2f, 0.02f, 1f, 0.05f));
+        b.Normalize(0.45f);
+        return b.ToClip("bullet time out");
     }
 
     /// <summary>A short metallic tick: bright filtered noise with a small tone inside.</summary>
