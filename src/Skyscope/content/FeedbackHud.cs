@@ -38,7 +38,7 @@ public static class FeedbackHud
 
     private static void AddMarker(SceneObject aim, ShotTally tally)
     {
-        var marker = Element(aim, "HitMarker", new Vector2(0.5f, 0.5f), new Vector2(MarkerSide, MarkerSide), Vector2.Zero, new Vector2(0.5f, 0.5f));
+        var marker = MenuStyle.Element(aim, "HitMarker", new Vector2(0.5f, 0.5f), new Vector2(MarkerSide, MarkerSide), Vector2.Zero, new Vector2(0.5f, 0.5f));
         var image = marker.Add<ImageView>(i =>
         {
             i.RaycastTarget = false;
@@ -56,20 +56,20 @@ public static class FeedbackHud
     /// <summary>The score on a pill as wide as the two counts above it; the popup up and right of the reticle, clear of its lines.</summary>
     private static void AddScore(SceneObject hud, ShotTally tally)
     {
-        var pill = Element(hud, "Score", new Vector2(1, 1), new Vector2(272, 46), new Vector2(-96, -86), new Vector2(1, 1));
+        var pill = MenuStyle.Element(hud, "Score", new Vector2(1, 1), new Vector2(272, 46), new Vector2(-96, -86), new Vector2(1, 1));
         pill.Add<ImageView>(i =>
         {
             i.Color = PanelColor;
             i.CornerRadius = 23f;
             i.RaycastTarget = false;
         });
-        var score = Element(pill, "Text", new Vector2(0.5f, 0.5f), new Vector2(260, 44), Vector2.Zero, new Vector2(0.5f, 0.5f))
-            .Add<TextLabel>(t => Style(t, 28, TextAlignment.MiddleCenter, TextColor));
+        var score = MenuStyle.Element(pill, "Text", new Vector2(0.5f, 0.5f), new Vector2(260, 44), Vector2.Zero, new Vector2(0.5f, 0.5f))
+            .Add<TextLabel>(t => HudText.Style(t, 28, TextAlignment.MiddleCenter, TextColor, Edge));
 
-        var popup = Element(hud, "KillPopup", new Vector2(0.5f, 0.5f), new Vector2(320, 44), new Vector2(52, 62), new Vector2(0, 0.5f))
+        var popup = MenuStyle.Element(hud, "KillPopup", new Vector2(0.5f, 0.5f), new Vector2(320, 44), new Vector2(52, 62), new Vector2(0, 0.5f))
             .Add<TextLabel>(t =>
             {
-                Style(t, 32, TextAlignment.MiddleLeft, PopupColor);
+                HudText.Style(t, 32, TextAlignment.MiddleLeft, PopupColor, Edge);
                 t.OutlineColor = Edge;
                 t.OutlineWidth = 1.6f;
                 t.Enabled = false;
@@ -82,28 +82,7 @@ public static class FeedbackHud
         });
     }
 
-    private static SceneObject Element(SceneObject parent, string name, Vector2 anchor, Vector2 size, Vector2 position, Vector2 pivot)
-    {
-        var o = new SceneObject(name, parent);
-        o.Add<RectNode>(r =>
-        {
-            r.Anchor(anchor);
-            r.Pivot = pivot;
-            r.SizeDelta = size;
-            r.AnchoredPosition = position;
-        });
-        return o;
-    }
 
-    private static void Style(TextLabel label, float size, TextAlignment alignment, Rgba color)
-    {
-        label.FontSize = size;
-        label.Bold = true;
-        label.Alignment = alignment;
-        label.Color = color;
-        label.Wrap = false;
-        label.ShadowColor = Edge;
-    }
 
     /// <summary>A hit: four short white strokes on the diagonals, leaving the reticle's centre and lines clear.</summary>
     private static Texture HitCross => GeneratedAssets.Get("sprite:hud-hit-cross", () => Cross("Hit cross", 15f, 27f, 3.6f, Rgba.White));

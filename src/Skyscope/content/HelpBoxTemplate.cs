@@ -26,14 +26,14 @@ public static class HelpBoxTemplate
     /// <summary>Builds the box under the HUD and gives the HUD the help behaviour that opens, closes and fills it.</summary>
     public static SceneObject Build(SceneObject hud)
     {
-        var box = Element(hud, "HelpBox", new Vector2(0, 1), BoxSize, new Vector2(20, -20), new Vector2(0, 1));
+        var box = MenuStyle.Element(hud, "HelpBox", new Vector2(0, 1), BoxSize, new Vector2(20, -20), new Vector2(0, 1));
         box.Add<ImageView>(i =>
         {
             i.Color = PanelColor;
             i.CornerRadius = 14f;
             i.RaycastTarget = false;
         });
-        var text = Element(box, "HelpText", new Vector2(0, 1), BoxSize - new Vector2(16, 8), new Vector2(8, -2), new Vector2(0, 1)).Add<TextLabel>(t =>
+        var text = MenuStyle.Element(box, "HelpText", new Vector2(0, 1), BoxSize - new Vector2(16, 8), new Vector2(8, -2), new Vector2(0, 1)).Add<TextLabel>(t =>
         {
             t.FontSize = TextSize;
             t.LineSpacing = 1.15f;
@@ -55,13 +55,13 @@ public static class HelpBoxTemplate
 
     private static void AddClose(SceneObject box, HowTo help)
     {
-        var close = Element(box, "HelpClose", new Vector2(1, 1), new Vector2(36, 36), new Vector2(-6, -6), new Vector2(1, 1));
+        var close = MenuStyle.Element(box, "HelpClose", new Vector2(1, 1), new Vector2(36, 36), new Vector2(-6, -6), new Vector2(1, 1));
         close.Add<ImageView>(i =>
         {
             i.Color = Rgba.White.WithAlpha(0.16f);
             i.CornerRadius = 18f;
         });
-        Element(close, "Cross", new Vector2(0.5f, 0.5f), new Vector2(36, 36), new Vector2(0, 2), new Vector2(0.5f, 0.5f)).Add<TextLabel>(t =>
+        MenuStyle.Element(close, "Cross", new Vector2(0.5f, 0.5f), new Vector2(36, 36), new Vector2(0, 2), new Vector2(0.5f, 0.5f)).Add<TextLabel>(t =>
         {
             t.Text = "x";
             t.FontSize = 26f;
@@ -72,16 +72,4 @@ public static class HelpBoxTemplate
         close.Add<Button>().OnClick.Add(new BoundCall(help, nameof(HowTo.Close)));
     }
 
-    private static SceneObject Element(SceneObject parent, string name, Vector2 anchor, Vector2 size, Vector2 position, Vector2 pivot)
-    {
-        var element = new SceneObject(name, parent);
-        element.Add<RectNode>(r =>
-        {
-            r.Anchor(anchor);
-            r.Pivot = pivot;
-            r.SizeDelta = size;
-            r.AnchoredPosition = position;
-        });
-        return element;
-    }
 }

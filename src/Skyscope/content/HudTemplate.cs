@@ -68,7 +68,7 @@ public static class HudTemplate
     private static void AddScope(SceneObject hud)
     {
         float side = ScopeScreenHeights * CanvasHeight;
-        var scope = Element(hud, "ZoomAim", new Vector2(0.5f, 0.5f), new Vector2(side, side), Vector2.Zero);
+        var scope = MenuStyle.Element(hud, "ZoomAim", new Vector2(0.5f, 0.5f), new Vector2(side, side), Vector2.Zero);
         scope.Tag = "ZoomAim";
         scope.Add<ImageView>(i =>
         {
@@ -80,7 +80,7 @@ public static class HudTemplate
 
     private static SceneObject AddAim(SceneObject hud)
     {
-        var aim = Element(hud, "Aim", new Vector2(0.5f, 0.5f), new Vector2(64, 64), Vector2.Zero);
+        var aim = MenuStyle.Element(hud, "Aim", new Vector2(0.5f, 0.5f), new Vector2(64, 64), Vector2.Zero);
         aim.Tag = "Aim";
         aim.Add<ImageView>(i =>
         {
@@ -93,14 +93,14 @@ public static class HudTemplate
     /// <summary>The ready ring just outside the aim mark's ticks, and the word for the wait under it.</summary>
     private static void AddReadyCue(SceneObject hud, GunHanddle? handler)
     {
-        var cue = Element(hud, "ReadyCue", new Vector2(0.5f, 0.5f), new Vector2(RingSide, RingSide), Vector2.Zero);
-        var track = Element(cue, "Track", new Vector2(0.5f, 0.5f), new Vector2(RingSide, RingSide), Vector2.Zero).Add<ImageView>(i =>
+        var cue = MenuStyle.Element(hud, "ReadyCue", new Vector2(0.5f, 0.5f), new Vector2(RingSide, RingSide), Vector2.Zero);
+        var track = MenuStyle.Element(cue, "Track", new Vector2(0.5f, 0.5f), new Vector2(RingSide, RingSide), Vector2.Zero).Add<ImageView>(i =>
         {
             i.Sprite = Ring;
             i.Color = Rgba.White.WithAlpha(0.22f);
             i.RaycastTarget = false;
         });
-        var progress = Element(cue, "Progress", new Vector2(0.5f, 0.5f), new Vector2(RingSide, RingSide), Vector2.Zero).Add<ImageView>(i =>
+        var progress = MenuStyle.Element(cue, "Progress", new Vector2(0.5f, 0.5f), new Vector2(RingSide, RingSide), Vector2.Zero).Add<ImageView>(i =>
         {
             i.Sprite = Ring;
             i.Fill = FillMethod.Radial360;
@@ -108,11 +108,11 @@ public static class HudTemplate
         });
 
         // Below and right of the centre, the one quarter the scope's reticle leaves clear.
-        var caption = Element(cue, "Caption", new Vector2(0.5f, 0.5f), new Vector2(100, 24), new Vector2(10, -(RingSide / 2f) - 12f), pivot: new Vector2(0, 0.5f))
+        var caption = MenuStyle.Element(cue, "Caption", new Vector2(0.5f, 0.5f), new Vector2(100, 24), new Vector2(10, -(RingSide / 2f) - 12f), pivot: new Vector2(0, 0.5f))
             .Add<TextLabel>(t =>
             {
                 // A dark rim keeps the small word readable over bright cloud as well as dark ground.
-                Style(t, 18, TextAlignment.MiddleLeft, TextColor);
+                HudText.Style(t, 18, TextAlignment.MiddleLeft, TextColor, Shadow);
                 t.OutlineColor = Shadow;
                 t.OutlineWidth = 1.2f;
             });
@@ -128,20 +128,20 @@ public static class HudTemplate
     /// <summary>A count beside the pause control, narrow enough to leave the clock free on 4:3 windows.</summary>
     private static TextLabel AddCounter(SceneObject hud, string name, Texture icon, float fromRight)
     {
-        var pill = Element(hud, name, new Vector2(1, 1), new Vector2(130, 56), new Vector2(-fromRight, -20), pivot: new Vector2(1, 1));
+        var pill = MenuStyle.Element(hud, name, new Vector2(1, 1), new Vector2(130, 56), new Vector2(-fromRight, -20), pivot: new Vector2(1, 1));
         pill.Add<ImageView>(i =>
         {
             i.Color = PanelColor;
             i.CornerRadius = 28f;
             i.RaycastTarget = false;
         });
-        Element(pill, "Icon", new Vector2(0, 0.5f), new Vector2(40, 40), new Vector2(30, 0)).Add<ImageView>(i =>
+        MenuStyle.Element(pill, "Icon", new Vector2(0, 0.5f), new Vector2(40, 40), new Vector2(30, 0)).Add<ImageView>(i =>
         {
             i.Sprite = icon;
             i.RaycastTarget = false;
         });
-        var text = Element(pill, "Count", new Vector2(0, 0.5f), new Vector2(74, 50), new Vector2(92, 0));
-        return text.Add<TextLabel>(t => Style(t, 32, TextAlignment.MiddleLeft, TextColor));
+        var text = MenuStyle.Element(pill, "Count", new Vector2(0, 0.5f), new Vector2(74, 50), new Vector2(92, 0));
+        return text.Add<TextLabel>(t => HudText.Style(t, 32, TextAlignment.MiddleLeft, TextColor, Shadow));
     }
 
     /// <summary>The help box, and the fade that takes the phone controls out of a mouse-and-keyboard player's view.</summary>
@@ -153,13 +153,13 @@ public static class HudTemplate
 
     private static SceneObject AddPause(SceneObject hud, GameManager? controller)
     {
-        var pause = Element(hud, "Pause", new Vector2(1, 1), new Vector2(64, 64), new Vector2(-20, -16), pivot: new Vector2(1, 1));
+        var pause = MenuStyle.Element(hud, "Pause", new Vector2(1, 1), new Vector2(64, 64), new Vector2(-20, -16), pivot: new Vector2(1, 1));
         pause.Add<ImageView>(i =>
         {
             i.Color = PanelColor;
             i.CornerRadius = 32f;
         });
-        Element(pause, "Icon", new Vector2(0.5f, 0.5f), new Vector2(52, 52), Vector2.Zero).Add<ImageView>(i =>
+        MenuStyle.Element(pause, "Icon", new Vector2(0.5f, 0.5f), new Vector2(52, 52), Vector2.Zero).Add<ImageView>(i =>
         {
             i.Sprite = UiSprites.Pause;
             i.RaycastTarget = false;
@@ -175,7 +175,7 @@ public static class HudTemplate
 
     private static void AddClock(SceneObject hud)
     {
-        var clock = Element(hud, "Clock", new Vector2(0.5f, 1), new Vector2(176, 52), new Vector2(0, -20), pivot: new Vector2(0.5f, 1));
+        var clock = MenuStyle.Element(hud, "Clock", new Vector2(0.5f, 1), new Vector2(176, 52), new Vector2(0, -20), pivot: new Vector2(0.5f, 1));
         clock.Tag = "timer";
         clock.Add<ImageView>(i =>
         {
@@ -183,18 +183,18 @@ public static class HudTemplate
             i.CornerRadius = 26f;
             i.RaycastTarget = false;
         });
-        var time = Element(clock, "Time", new Vector2(0.5f, 0.5f), new Vector2(170, 50), Vector2.Zero)
-            .Add<TextLabel>(t => Style(t, 30, TextAlignment.MiddleCenter, TextColor));
+        var time = MenuStyle.Element(clock, "Time", new Vector2(0.5f, 0.5f), new Vector2(170, 50), Vector2.Zero)
+            .Add<TextLabel>(t => HudText.Style(t, 30, TextAlignment.MiddleCenter, TextColor, Shadow));
 
-        var banner = Element(hud, "LevelBanner", new Vector2(0.5f, 1), new Vector2(188, 60), new Vector2(0, -90), pivot: new Vector2(0.5f, 1));
+        var banner = MenuStyle.Element(hud, "LevelBanner", new Vector2(0.5f, 1), new Vector2(188, 60), new Vector2(0, -90), pivot: new Vector2(0.5f, 1));
         banner.Add<ImageView>(i =>
         {
             i.Color = Accent.WithAlpha(0.9f);
             i.CornerRadius = 20f;
             i.RaycastTarget = false;
         });
-        var level = Element(banner, "LevelNumber", new Vector2(0.5f, 0.5f), new Vector2(180, 56), Vector2.Zero)
-            .Add<TextLabel>(t => Style(t, 34, TextAlignment.MiddleCenter, Rgba.Hex("#2A1A05")));
+        var level = MenuStyle.Element(banner, "LevelNumber", new Vector2(0.5f, 0.5f), new Vector2(180, 56), Vector2.Zero)
+            .Add<TextLabel>(t => HudText.Style(t, 34, TextAlignment.MiddleCenter, Rgba.Hex("#2A1A05"), Shadow));
         level.ShadowColor = Rgba.Clear;
 
         clock.Add<Timer>(t =>
@@ -208,20 +208,20 @@ public static class HudTemplate
 
     private static void AddJoystick(SceneObject hud)
     {
-        var stick = Element(hud, "JoyStick", Vector2.Zero, new Vector2(220, 220), new Vector2(160, 160));
+        var stick = MenuStyle.Element(hud, "JoyStick", Vector2.Zero, new Vector2(220, 220), new Vector2(160, 160));
         stick.Tag = "JoyStick";
         stick.Add<Joystick>();
     }
 
     private static void AddFire(SceneObject hud, FPSInputControllerMobile? phone)
     {
-        var fire = Element(hud, "Fire", new Vector2(1, 0), new Vector2(160, 160), new Vector2(-140, 140));
+        var fire = MenuStyle.Element(hud, "Fire", new Vector2(1, 0), new Vector2(160, 160), new Vector2(-140, 140));
         fire.Add<ImageView>(i =>
         {
             i.Color = Rgba.Hex("#D8472BD0");
             i.CornerRadius = 80f;
         });
-        Element(fire, "Icon", new Vector2(0.5f, 0.5f), new Vector2(84, 84), Vector2.Zero).Add<ImageView>(i =>
+        MenuStyle.Element(fire, "Icon", new Vector2(0.5f, 0.5f), new Vector2(84, 84), Vector2.Zero).Add<ImageView>(i =>
         {
             i.Sprite = AimMark;
             i.RaycastTarget = false;
@@ -235,16 +235,16 @@ public static class HudTemplate
 
     private static void AddReload(SceneObject hud, GunHanddle? handler)
     {
-        var reload = Element(hud, "Reload", new Vector2(1, 0), new Vector2(116, 48), new Vector2(-300, 64));
+        var reload = MenuStyle.Element(hud, "Reload", new Vector2(1, 0), new Vector2(116, 48), new Vector2(-300, 64));
         reload.Add<ImageView>(i =>
         {
             i.Color = PanelColor;
             i.CornerRadius = 24f;
         });
-        Element(reload, "Label", new Vector2(0.5f, 0.5f), new Vector2(116, 48), Vector2.Zero)
+        MenuStyle.Element(reload, "Label", new Vector2(0.5f, 0.5f), new Vector2(116, 48), Vector2.Zero)
             .Add<TextLabel>(t =>
             {
-                Style(t, 22, TextAlignment.MiddleCenter, TextColor);
+                HudText.Style(t, 22, TextAlignment.MiddleCenter, TextColor, Shadow);
                 t.Text = "RELOAD";
             });
         var button = reload.Add<Button>();
@@ -256,25 +256,25 @@ public static class HudTemplate
 
     private static void AddZoomSlider(SceneObject hud, FPSInputControllerMobile? phone)
     {
-        var track = Element(hud, "Zoom", new Vector2(1, 0), new Vector2(44, 300), new Vector2(-64, 430));
+        var track = MenuStyle.Element(hud, "Zoom", new Vector2(1, 0), new Vector2(44, 300), new Vector2(-64, 430));
         track.Add<ImageView>(i =>
         {
             i.Color = PanelColor;
             i.CornerRadius = 22f;
         });
-        var fill = Element(track, "Fill", Vector2.Zero, Vector2.Zero, Vector2.Zero);
+        var fill = MenuStyle.Element(track, "Fill", Vector2.Zero, Vector2.Zero, Vector2.Zero);
         fill.Add<ImageView>(i =>
         {
             i.Color = Rgba.Hex("#7FC4FF66");
             i.CornerRadius = 22f;
         });
-        var handle = Element(track, "Handle", new Vector2(0.5f, 1), new Vector2(58, 58), Vector2.Zero);
+        var handle = MenuStyle.Element(track, "Handle", new Vector2(0.5f, 1), new Vector2(58, 58), Vector2.Zero);
         handle.Add<ImageView>(i =>
         {
             i.Color = TextColor.WithAlpha(0.95f);
             i.CornerRadius = 29f;
         });
-        Element(handle, "Icon", new Vector2(0.5f, 0.5f), new Vector2(40, 40), Vector2.Zero).Add<ImageView>(i =>
+        MenuStyle.Element(handle, "Icon", new Vector2(0.5f, 0.5f), new Vector2(40, 40), Vector2.Zero).Add<ImageView>(i =>
         {
             i.Sprite = MagnifierIcon;
             i.RaycastTarget = false;
@@ -297,34 +297,13 @@ public static class HudTemplate
     }
 
     private static void Caption(SceneObject parent, string name, string text, Vector2 anchor, Vector2 position) =>
-        Element(parent, name, anchor, new Vector2(60, 40), position).Add<TextLabel>(t =>
+        MenuStyle.Element(parent, name, anchor, new Vector2(60, 40), position).Add<TextLabel>(t =>
         {
-            Style(t, 36, TextAlignment.MiddleCenter, TextColor);
+            HudText.Style(t, 36, TextAlignment.MiddleCenter, TextColor, Shadow);
             t.Text = text;
         });
 
-    private static SceneObject Element(SceneObject parent, string name, Vector2 anchor, Vector2 size, Vector2 position, Vector2? pivot = null)
-    {
-        var o = new SceneObject(name, parent);
-        o.Add<RectNode>(r =>
-        {
-            r.Anchor(anchor);
-            r.Pivot = pivot ?? new Vector2(0.5f, 0.5f);
-            r.SizeDelta = size;
-            r.AnchoredPosition = position;
-        });
-        return o;
-    }
 
-    private static void Style(TextLabel label, float size, TextAlignment alignment, Rgba color)
-    {
-        label.FontSize = size;
-        label.Bold = true;
-        label.Alignment = alignment;
-        label.Color = color;
-        label.Wrap = false;
-        label.ShadowColor = Shadow;
-    }
 
     /// <summary>A thin ring, drawn at twice its canvas size so it stays smooth on tall windows.</summary>
     private static Texture Ring => GeneratedAssets.Get("sprite:hud-ready-ring", () => Icon("ReadyRing", 144, p =>

@@ -61,12 +61,13 @@ public static class MenuStyle
     }
 
     /// <summary>An empty rectangle anchored to one point of its parent.</summary>
-    public static SceneObject Element(SceneObject parent, string name, Vector2 anchor, Vector2 size, Vector2 position)
+    public static SceneObject Element(SceneObject parent, string name, Vector2 anchor, Vector2 size, Vector2 position, Vector2? pivot = null)
     {
         var element = new SceneObject(name, parent);
         element.Add<RectNode>(r =>
         {
             r.Anchor(anchor);
+            r.Pivot = pivot ?? r.Pivot;
             r.SizeDelta = size;
             r.AnchoredPosition = position;
         });
