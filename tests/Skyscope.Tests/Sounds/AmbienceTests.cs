@@ -57,14 +57,16 @@ public sealed class AmbienceTests : GameTest
         var samples = PlaceAmbience.Of(scene).Samples;
         int ms = PlaceAmbience.Of(scene).SampleRate / 1000;
 
-        // The largest step anywhere inside the sound is what the step across the seam may not outdo.
-        float largestStep = 0f;
+        // A seam shows as a step between neighbouring samples bigger than all but the rarest inside the sound.
+        var steps = new float[samples.Length - 1];
         for (int i = 1; i < samples.Length; i++)
         {
-            largestStep = MathF.Max(largestStep, MathF.Abs(samples[i] - samples[i - 1]));
+            steps[i - 1] = MathF.Abs(samples[i] - samples[i - 1]);
         }
 
-        Assert.InRange(MathF.Abs(samples[0] - samples[^1]), 0f, largestStep);
+        Array.Sort(steps);
+        float rare = steps[(int)(steps.Length * 0.999)];
+        Assert.True(MathF.Abs(samples[0] - samples[^1]) <= rare, $"a step of {MathF.Abs(samples[0] - samples[^1]):0.00000} at the seam, {rare:0.00000} at most inside");
         float last = Rms(samples.AsSpan(samples.Length - (20 * ms))), first = Rms(samples.AsSpan(0, 20 * ms));
         Assert.InRange(Decibels(first) - Decibels(last), -6f, 6f);
     }
