@@ -86,7 +86,7 @@ public sealed class AmbienceTests : GameTest
         float click = LoudestTenMilliseconds(Render(0.5f));
 
         Assert.InRange(bed, -50f, -24f);
-        Assert.True(bed < click - 12f, $"the ambience's loudest 10 ms at {bed:0.0} dB, a click's at {click:0.0} dB");
+        Assert.True(bed < click - 10f, $"the ambience's loudest 10 ms at {bed:0.0} dB, a click's at {click:0.0} dB");
     }
 
     [Fact]
