@@ -21,32 +21,32 @@ public static class PlaceAmbience
 
     private static readonly Lazy<SoundClip>[] Loops =
     [
-        new(() => Make("highland ambience", 21, b => Wind(b, strength: 1.15f, brightness: 1.3f))),
-        new(() => Make("farmland ambience", 22, b =>
+        new(() => Make("highland ambience", 21, (b, r) => Wind(b, r, strength: 1.15f, brightness: 1.3f))),
+        new(() => Make("farmland ambience", 22, (b, r) =>
         {
-            Wind(b, strength: 0.8f, brightness: 1f);
-            FarBirds(b, calls: 7);
+            Wind(b, r, strength: 0.8f, brightness: 1f);
+            FarBirds(b, r, calls: 7);
         })),
-        new(() => Make("lake ambience", 23, b =>
+        new(() => Make("lake ambience", 23, (b, r) =>
         {
-            Wind(b, strength: 0.6f, brightness: 0.9f);
-            Lapping(b);
+            Wind(b, r, strength: 0.6f, brightness: 0.9f);
+            Lapping(b, r);
         })),
-        new(() => Make("coast ambience", 24, b =>
+        new(() => Make("coast ambience", 24, (b, r) =>
         {
-            Wind(b, strength: 0.8f, brightness: 1.1f);
-            Surf(b, everySeconds: 3.5f, strength: 1f);
+            Wind(b, r, strength: 0.8f, brightness: 1.1f);
+            Surf(b, r, everySeconds: 3.5f, strength: 1f);
         })),
-        new(() => Make("sea ambience", 25, b =>
+        new(() => Make("sea ambience", 25, (b, r) =>
         {
-            Wind(b, strength: 1f, brightness: 1.2f);
-            Surf(b, everySeconds: 2.8f, strength: 0.7f);
-            Lapping(b);
+            Wind(b, r, strength: 1f, brightness: 1.2f);
+            Surf(b, r, everySeconds: 2.8f, strength: 0.7f);
+            Lapping(b, r);
         })),
-        new(() => Make("dusk wood ambience", 26, b =>
+        new(() => Make("dusk wood ambience", 26, (b, r) =>
         {
-            Wind(b, strength: 0.5f, brightness: 0.8f);
-            FarBirds(b, calls: 3);
+            Wind(b, r, strength: 0.5f, brightness: 0.8f);
+            FarBirds(b, r, calls: 3);
             Crickets(b);
             Owl(b);
         })),
@@ -63,19 +63,18 @@ public static class PlaceAmbience
         return Loops[sceneIndex - LevelPlaces.FirstScene].Value;
     }
 
-    private static SoundClip Make(string name, int seed, Action<SynthBuffer> compose)
+    private static SoundClip Make(string name, int seed, Action<SynthBuffer, Random> compose)
     {
         var b = new SynthBuffer(Margin + LoopSeconds + Margin, seed);
-        compose(b);
+        compose(b, new Random(seed));
         var loop = b.Looped(Margin, LoopSeconds);
         loop.Normalize(Peak);
         return loop.ToClip(name);
     }
 
     // Overlapping gusts, each a slow swell of dark noise whose colour drifts, so the wind breathes rather than hisses.
-    private static void Wind(SynthBuffer b, float strength, float brightness)
+    private static void Wind(SynthBuffer b, Random random, float strength, float brightness)
     {
-        var random = new Random(b.Samples.Length ^ (int)(strength * 1000));
         for (float at = 0f; at < b.Seconds - 1f; at += 1.3f + ((float)random.NextDouble() * 1.4f))
         {
             float length = 3.5f + ((float)random.NextDouble() * 3f);
@@ -87,9 +86,8 @@ public static class PlaceAmbience
     }
 
     // Small waves against a shore close by: short, soft washes, a little brighter as each breaks.
-    private static void Lapping(SynthBuffer b)
+    private static void Lapping(SynthBuffer b, Random random)
     {
-        var random = new Random(b.Samples.Length + 7);
         for (float at = 0.2f; at < b.Seconds - 1f; at += 0.9f + ((float)random.NextDouble() * 1.1f))
         {
             float length = 0.5f + ((float)random.NextDouble() * 0.5f);
@@ -98,9 +96,8 @@ public static class PlaceAmbience
     }
 
     // Breakers rolling in: a long rise of brightening noise and a slower fall as the wave runs out.
-    private static void Surf(SynthBuffer b, float everySeconds, float strength)
+    private static void Surf(SynthBuffer b, Random random, float everySeconds, float strength)
     {
-        var random = new Random(b.Samples.Length + 11);
         for (float at = 0f; at < b.Seconds - 1f; at += everySeconds * (0.85f + ((float)random.NextDouble() * 0.3f)))
         {
             float length = everySeconds * 1.2f;
@@ -109,9 +106,8 @@ public static class PlaceAmbience
     }
 
     // Far away, so each call is short, soft and high, and they come seldom.
-    private static void FarBirds(SynthBuffer b, int calls)
+    private static void FarBirds(SynthBuffer b, Random random, int calls)
     {
-        var random = new Random(b.Samples.Length + 13);
         float spacing = (b.Seconds - (2f * Margin)) / calls;
         for (int call = 0; call < calls; call++)
         {
