@@ -2,6 +2,7 @@ using System.Numerics;
 using Skyscope.Content.Art;
 using Skyscope.Content.Birds;
 using Skyscope.Content.Sounds;
+using Skyscope.Feedback;
 using Skyscope.Mission;
 using Skyscope.Platform.Audio;
 using Skyscope.Platform.Maths;
@@ -51,10 +52,10 @@ public static class BriefingTemplate
         description.DescriptionText = text.Owner;
 
         var typewriter = text.Owner.Get<TW_Regular>()!;
-        MenuStyle.TextButton(card, "SkipButton", MenuStyle.Bottom, new Vector2(220f, 72f), new Vector2(-130f, 60f), MenuStyle.Neutral, "SKIP",
-            new BoundCall(typewriter, nameof(TW_Regular.SkipTypewriter)));
-        MenuStyle.TextButton(card, "CloseButton", MenuStyle.Bottom, new Vector2(220f, 72f), new Vector2(130f, 60f), MenuStyle.Go, "GO!",
-            new BoundCall(description, nameof(Description.FinishedDescription)));
+        ButtonClick.Wire(MenuStyle.TextButton(card, "SkipButton", MenuStyle.Bottom, new Vector2(220f, 72f), new Vector2(-130f, 60f), MenuStyle.Neutral, "SKIP",
+            new BoundCall(typewriter, nameof(TW_Regular.SkipTypewriter))));
+        ButtonClick.Wire(MenuStyle.TextButton(card, "CloseButton", MenuStyle.Bottom, new Vector2(220f, 72f), new Vector2(130f, 60f), MenuStyle.Go, "GO!",
+            new BoundCall(description, nameof(Description.FinishedDescription))), "PlayButtonSfx");
     });
 
     private const float PictureSide = 104f;

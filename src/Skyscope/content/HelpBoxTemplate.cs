@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skyscope.Feedback;
 using Skyscope.Platform.Maths;
 using Skyscope.Platform.Scene;
 using Skyscope.Platform.Ui;
@@ -69,7 +70,9 @@ public static class HelpBoxTemplate
             t.Wrap = false;
             t.Color = TextColor;
         });
-        close.Add<Button>().OnClick.Add(new BoundCall(help, nameof(HowTo.Close)));
+        var button = close.Add<Button>();
+        button.OnClick.Add(new BoundCall(help, nameof(HowTo.Close)));
+        ButtonClick.Wire(button);
     }
 
 }

@@ -1,3 +1,4 @@
+using Skyscope.Feedback;
 using System.Numerics;
 using Skyscope.Content.Art;
 using Skyscope.Mission;
@@ -165,6 +166,7 @@ public static class HudTemplate
             i.RaycastTarget = false;
         });
         var button = pause.Add<Button>();
+        ButtonClick.Wire(button);
         if (controller != null)
         {
             button.OnClick.Add(new BoundCall(controller, nameof(GameManager.PauseGame)));

@@ -1,5 +1,7 @@
 using Skyscope.Ballistics;
 using Skyscope.Content.Levels;
+using Skyscope.Content.Sounds;
+using Skyscope.Feedback;
 using Skyscope.Mission;
 using Skyscope.Platform.Scene;
 using Skyscope.State;
@@ -29,6 +31,7 @@ public static class LevelScene
     public static void Build(int sceneIndex)
     {
         var place = LevelPlaces.Build(sceneIndex);
+        new SceneObject("Ambience", place.Root).Add<Ambience>(a => a.Clip = PlaceAmbience.Of(sceneIndex));
         var bullet = Resources.Load(BulletTemplate.Path)!;
         var player = PlayerRigTemplate.Build(bullet, place.Spot.Position, place.Spot.Yaw);
         player.Add<MyPlayerControl>(outcome =>

@@ -1,4 +1,5 @@
 using Skyscope.Ads;
+using Skyscope.Feedback;
 using Skyscope.Platform.Scene;
 
 namespace Skyscope.Content;
@@ -8,5 +9,9 @@ public sealed class RewardedVideoButton : Behaviour
 {
     public string Reward = "";
 
-    public void Show() => AdsManager.Instance?.ShowGameRewardedVideo(Reward);
+    public void Show()
+    {
+        AudioManager.Instance?.playSFX("DefaultButtonSfx");
+        AdsManager.Instance?.ShowGameRewardedVideo(Reward);
+    }
 }

@@ -89,7 +89,11 @@ public sealed class MainMenuListener : Behaviour
         }
     }
 
-    public void BackButton() => QuitMenu?.Instantiate();
+    public void BackButton()
+    {
+        AudioManager.Instance?.playSFX("button");
+        QuitMenu?.Instantiate();
+    }
 
     public void CheckForSound()
     {

@@ -1,3 +1,4 @@
+using Skyscope.Feedback;
 using Skyscope.Platform.Scene;
 using Skyscope.Platform.Ui;
 using Skyscope.State;
@@ -17,6 +18,7 @@ public sealed class ModeSelectionListner : Behaviour
 
     public void OnClick()
     {
+        AudioManager.Instance?.playSFX("button");
         switch (Owner.Name)
         {
             case "MissionButton":

@@ -26,6 +26,7 @@ public sealed class QuitMenuHandler : Behaviour
 
     public void QuitButton()
     {
+        AudioManager.Instance?.playSFX("DefaultButtonSfx");
         Resources.UnloadUnusedAssets();
         Os.Quit();
     }
