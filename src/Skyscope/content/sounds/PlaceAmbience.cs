@@ -17,7 +17,7 @@ public static class PlaceAmbience
     private const float Margin = 3f;
 
     // Loud enough to be felt between shots, far under every cue a player acts on.
-    private const float Peak = 0.2f;
+    private const float Peak = 0.09f;
 
     private static readonly Lazy<SoundClip>[] Loops =
     [
