@@ -38,7 +38,7 @@ public static class SoundRender
 
             if (take.Name is ShotTake or DeathTake or MusicTake)
             {
-                Spectrogram.Write(Path.Combine(folder, file + ".png"), stereo, SoundStage.SampleRate);
+                FrequencyPicture.Write(Path.Combine(folder, file + ".png"), stereo, SoundStage.SampleRate);
             }
         }
 

@@ -8,7 +8,7 @@ namespace Skyscope.Bench.Sound;
 /// 20 kHz, level from −100 dBFS (black) through blue and red to 0 dBFS (yellow-white), with faint lines at
 /// 100 Hz, 1 kHz and 10 kHz.
 /// </summary>
-public static class Spectrogram
+public static class FrequencyPicture
 {
     private const int FftSize = 4096;
     private const int Height = 320;
