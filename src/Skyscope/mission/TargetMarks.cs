@@ -33,6 +33,8 @@ public sealed class TargetMarks : Behaviour
 
     private const float ReferenceHeight = 720f;
 
+    protected override void OnStart() => TargetMarkSprites.PaintAll();
+
     protected override void OnGui()
     {
         var eye = Camera.Main;

@@ -29,6 +29,9 @@ public sealed record LiveCounts(
     int GpuMeshes,
     long ManagedBytes)
 {
+    /// <summary>The keys behind <see cref="GeneratedAssets"/>, so a changed count can say what was made.</summary>
+    public IReadOnlyList<string> GeneratedAssetKeys { get; init; } = [];
+
     /// <summary>Counts the given world, which must be the current one (voices and tweens are read through it).</summary>
     public static LiveCounts Take(World world)
     {
@@ -49,7 +52,10 @@ public sealed record LiveCounts(
             Platform.Render.Procedural.GeneratedAssets.Count,
             RaylibBackEnd.Render.GpuTextures.Count,
             RaylibBackEnd.Render.GpuMeshes.Count,
-            SettledHeapBytes());
+            SettledHeapBytes())
+        {
+            GeneratedAssetKeys = Platform.Render.Procedural.GeneratedAssets.Keys,
+        };
     }
 
     /// <summary>The managed heap after finalizers have run and a compacting collection, twice, so only live data is left.</summary>

@@ -56,6 +56,11 @@ public sealed class SoakReport
             {
                 text.AppendLine(CultureInfo.InvariantCulture, $"  {name}: {before} → {after}");
             }
+
+            foreach (var key in End.GeneratedAssetKeys.Except(Baseline.GeneratedAssetKeys, StringComparer.Ordinal).Order(StringComparer.Ordinal))
+            {
+                text.AppendLine("  made after the baseline: " + key);
+            }
         }
 
         foreach (var error in Errors)

@@ -21,6 +21,18 @@ public static class GeneratedAssets
         }
     }
 
+    /// <summary>The keys of everything made so far, in no particular order: what a count's change consists of.</summary>
+    public static IReadOnlyList<string> Keys
+    {
+        get
+        {
+            lock (Gate)
+            {
+                return [.. Made.Keys];
+            }
+        }
+    }
+
     public static T Get<T>(string key, Func<T> create)
         where T : class
     {

@@ -29,6 +29,19 @@ public static class TargetMarkSprites
         return painter.Texture;
     });
 
+    /// <summary>
+    /// Paints every mark now, so none is first painted in the middle of play when a target first leaves the view
+    /// on some side.
+    /// </summary>
+    public static void PaintAll()
+    {
+        _ = Chevron;
+        _ = ArrowLeft;
+        _ = ArrowRight;
+        _ = ArrowUp;
+        _ = ArrowDown;
+    }
+
     public static Texture ArrowLeft => Arrow("left", -Vector2.UnitX);
 
     public static Texture ArrowRight => Arrow("right", Vector2.UnitX);
