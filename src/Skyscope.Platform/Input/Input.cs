@@ -65,6 +65,21 @@ public static class Input
     public static bool GetMouseButtonUp(MouseButton button) =>
         !Blocked && !Sampled.Current.MouseButtons[(int)button] && System.Previous.MouseButtons[(int)button];
 
+    /// <summary>A gamepad is connected this frame.</summary>
+    public static bool PadConnected => Sampled.Current.PadConnected;
+
+    /// <summary>The device the player last used: hints name its controls.</summary>
+    public static InputDevice LastDevice => Sampled.LastDevice;
+
+    public static bool GetPadButton(PadButton button) => Sampled.Current.PadButtons[(int)button];
+
+    public static bool GetPadButtonDown(PadButton button) => Sampled.Current.PadButtons[(int)button] && !System.Previous.PadButtons[(int)button];
+
+    public static bool GetPadButtonUp(PadButton button) => !Sampled.Current.PadButtons[(int)button] && System.Previous.PadButtons[(int)button];
+
+    /// <summary>A stick (−1..1, y up) or trigger (0..1) as the pad reads it; dead zones are the reader's to apply.</summary>
+    public static float GetPadAxis(PadAxis axis) => Sampled.Current.PadAxes[(int)axis];
+
     /// <summary>The touch at an index (only 0 exists); an idle touch when there is none.</summary>
     public static Touch GetTouch(int index) => index == 0 && GameTouch is { } touch ? touch : new Touch(index, Vector2.Zero, Vector2.Zero, TouchPhase.Ended);
 

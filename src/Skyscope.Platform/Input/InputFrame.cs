@@ -10,6 +10,10 @@ public sealed class InputFrame
 {
     public static readonly int KeyCount = Enum.GetValues<Key>().Length;
 
+    public static readonly int PadButtonCount = Enum.GetValues<PadButton>().Length;
+
+    public static readonly int PadAxisCount = Enum.GetValues<PadAxis>().Length;
+
     public readonly bool[] Keys = new bool[KeyCount];
 
     public readonly bool[] MouseButtons = new bool[3];
@@ -30,6 +34,17 @@ public sealed class InputFrame
 
     public float Wheel;
 
+    /// <summary>A gamepad is connected; without one its buttons read released and its axes 0.</summary>
+    public bool PadConnected;
+
+    public readonly bool[] PadButtons = new bool[PadButtonCount];
+
+    /// <summary>As <see cref="KeyPresses"/>, for the gamepad's buttons.</summary>
+    public readonly int[] PadButtonPresses = new int[PadButtonCount];
+
+    /// <summary>Sticks −1..1 (y up), triggers 0..1, as the source read them, before any dead zone.</summary>
+    public readonly float[] PadAxes = new float[PadAxisCount];
+
     /// <summary>The window lost the pointer mid-press (focus lost): a held touch is cancelled, not ended.</summary>
     public bool PointerCancelled;
 
@@ -39,6 +54,10 @@ public sealed class InputFrame
         Array.Copy(MouseButtons, other.MouseButtons, MouseButtons.Length);
         Array.Copy(KeyPresses, other.KeyPresses, KeyPresses.Length);
         Array.Copy(MouseButtonPresses, other.MouseButtonPresses, MouseButtonPresses.Length);
+        Array.Copy(PadButtons, other.PadButtons, PadButtons.Length);
+        Array.Copy(PadButtonPresses, other.PadButtonPresses, PadButtonPresses.Length);
+        Array.Copy(PadAxes, other.PadAxes, PadAxes.Length);
+        other.PadConnected = PadConnected;
         other.MousePosition = MousePosition;
         other.MouseDelta = MouseDelta;
         other.Wheel = Wheel;
@@ -51,6 +70,10 @@ public sealed class InputFrame
         Array.Clear(MouseButtons);
         Array.Clear(KeyPresses);
         Array.Clear(MouseButtonPresses);
+        Array.Clear(PadButtons);
+        Array.Clear(PadButtonPresses);
+        Array.Clear(PadAxes);
+        PadConnected = false;
         MouseDelta = Vector2.Zero;
         Wheel = 0f;
         PointerCancelled = false;

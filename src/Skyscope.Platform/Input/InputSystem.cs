@@ -15,11 +15,15 @@ internal sealed class InputSystem : WorldSystem
     // Movement axes reach full deflection in a third of a second and return as fast.
     private const float AxisSpeed = 3f;
 
+    // A stick resting off centre or a trigger not quite released must not steal the hints from the keyboard.
+    private const float PadActivity = 0.5f;
+
     private readonly InputFrame _sampled = new();
     private readonly InputFrame _current = new();
     private readonly InputFrame _previous = new();
     private readonly PressSequence _keys = new(InputFrame.KeyCount);
     private readonly PressSequence _buttons = new(3);
+    private readonly PressSequence _padButtons = new(InputFrame.PadButtonCount);
     private readonly HashSet<string> _reportedNames = [];
     private IInputSource? _source;
     private IInputSource? _device;
@@ -34,6 +38,9 @@ internal sealed class InputSystem : WorldSystem
     public InputFrame Previous => _previous;
 
     public bool PointerLocked { get; set; }
+
+    /// <summary>The device the player last pressed, moved or pushed something on.</summary>
+    public InputDevice LastDevice { get; private set; }
 
     public bool PointerVisible { get; set; } = true;
 
@@ -130,6 +137,20 @@ internal sealed class InputSystem : WorldSystem
         _sampled.CopyTo(_current);
         _keys.Advance(_sampled.Keys, _sampled.KeyPresses, _current.Keys);
         _buttons.Advance(_sampled.MouseButtons, _sampled.MouseButtonPresses, _current.MouseButtons);
+        _padButtons.Advance(_sampled.PadButtons, _sampled.PadButtonPresses, _current.PadButtons);
+        NoteLastDevice();
+    }
+
+    private void NoteLastDevice()
+    {
+        if (_current.PadConnected && (Array.IndexOf(_current.PadButtons, true) >= 0 || Array.Exists(_current.PadAxes, a => MathF.Abs(a) > PadActivity)))
+        {
+            LastDevice = InputDevice.Gamepad;
+        }
+        else if (Array.IndexOf(_current.Keys, true) >= 0 || Array.IndexOf(_current.MouseButtons, true) >= 0 || _current.MouseDelta != Vector2.Zero || _current.Wheel != 0f)
+        {
+            LastDevice = InputDevice.KeyboardAndMouse;
+        }
     }
 
     /// <summary>

@@ -32,6 +32,27 @@ public sealed class ScriptedInput : IInputSource
     /// <summary>Presses and releases a button before the next sample, as a quick click between two frames does.</summary>
     public void Tap(MouseButton button) => _state.MouseButtonPresses[(int)button]++;
 
+    /// <summary>Plugs a gamepad in or pulls it out; pulling it releases everything on it.</summary>
+    public void ConnectPad(bool connected)
+    {
+        _state.PadConnected = connected;
+        if (!connected)
+        {
+            Array.Clear(_state.PadButtons);
+            Array.Clear(_state.PadAxes);
+        }
+    }
+
+    public void Hold(PadButton button) => Hold(_state.PadButtons, _state.PadButtonPresses, (int)button);
+
+    public void Release(PadButton button) => _state.PadButtons[(int)button] = false;
+
+    /// <summary>Presses and releases a pad button before the next sample.</summary>
+    public void Tap(PadButton button) => _state.PadButtonPresses[(int)button]++;
+
+    /// <summary>Holds a stick or trigger where it is put until it is put elsewhere.</summary>
+    public void SetPadAxis(PadAxis axis, float value) => _state.PadAxes[(int)axis] = value;
+
     /// <summary>Moves the pointer to a position; the move counts as this frame's delta.</summary>
     public void MoveMouseTo(Vector2 position)
     {
@@ -57,6 +78,7 @@ public sealed class ScriptedInput : IInputSource
         _pendingWheel = 0f;
         Array.Clear(_state.KeyPresses);
         Array.Clear(_state.MouseButtonPresses);
+        Array.Clear(_state.PadButtonPresses);
         if (_pendingCancel)
         {
             _pendingCancel = false;
