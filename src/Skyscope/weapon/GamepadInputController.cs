@@ -74,8 +74,6 @@ public sealed class GamepadInputController : Behaviour
         }
     }
 
-    protected override void OnStart() => _film = SceneObject.FindBehaviour<AS_ActionCamera>();
-
     protected override void OnFrame()
     {
         if (FPSmotor == null || gunHanddle == null || !Input.PadConnected)
@@ -85,9 +83,10 @@ public sealed class GamepadInputController : Behaviour
             return;
         }
 
-        if (_film is { cameraTemp: true } && Input.GetPadButtonDown(PadButton.A))
+        // Looked up at the first press rather than every frame: the bullet-time camera may come after the player.
+        if (Input.GetPadButtonDown(PadButton.A) && (_film ??= SceneObject.FindBehaviour<AS_ActionCamera>()) is { cameraTemp: true } film)
         {
-            _film.SkipSequence();
+            film.SkipSequence();
         }
 
         // The triggers are read only in play, so one pulled or let go behind a menu acts on the first frame back.

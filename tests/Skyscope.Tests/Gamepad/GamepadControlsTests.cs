@@ -1,4 +1,5 @@
 using System.Globalization;
+using Skyscope.Ballistics;
 using Skyscope.Content;
 using Skyscope.Mission;
 using Skyscope.Platform.Input;
@@ -131,6 +132,23 @@ public sealed class GamepadControlsTests : GameTest
         "heading" => Aim(level).X > 1f ? "right" : "ahead",
         _ => throw new ArgumentOutOfRangeException(nameof(what), what, null),
     };
+
+    [Fact]
+    public void A_cuts_a_bullet_time_film_short_and_gives_the_view_back()
+    {
+        var level = Level();
+        AS_ActionCamera film = null!;
+        Host.Build(() => film = ActionCameraTemplate.Build().Instantiate().Get<AS_ActionCamera>()!);
+        Host.Step();
+        film.ActionBullet(5f);
+        Host.Step(3);
+        Assert.True(film.cameraTemp);
+        Assert.False(level.Handler.FPScamera!.Enabled);
+
+        _pad.Tap(PadButton.A);
+        Host.Step();
+        Assert.Equal((false, true, 1f), (film.cameraTemp, level.Handler.FPScamera.Enabled, GameClock.TimeScale));
+    }
 
     [Fact]
     public void The_left_trigger_keeps_the_scope_up_from_past_half_until_it_is_let_go()
