@@ -44,13 +44,14 @@ public sealed class GamepadInputController : Behaviour
     /// <summary>
     /// The right stick's turn for this frame in the view controller's look units: degrees a second times the frame's
     /// game time, divided by the view's own look sensitivity, which it multiplies back in together with the scope's
-    /// factor, so the stick slows with the zoom exactly as the mouse does. Nothing without a pad or out of play.
+    /// factor, so the stick slows with the zoom exactly as the mouse does. Nothing without a pad, out of play or with
+    /// these controls switched off.
     /// </summary>
     public Vector2 LookThisFrame
     {
         get
         {
-            if (FPSmotor == null || !Input.PadConnected || !Playing)
+            if (FPSmotor == null || !IsActiveAndEnabled || !Input.PadConnected || !Playing)
             {
                 return Vector2.Zero;
             }

@@ -323,6 +323,19 @@ public sealed class GamepadControlsTests : GameTest
     }
 
     [Fact]
+    public void Pad_controls_switched_off_neither_look_nor_shoot()
+    {
+        var level = Level();
+        Pad(level).Enabled = false;
+        var before = Aim(level);
+        _pad.SetPadAxis(PadAxis.RightX, 1f);
+        _pad.SetPadAxis(PadAxis.RightTrigger, 1f);
+        Host.Step(10);
+        Assert.Equal(before, Aim(level));
+        Assert.Empty(RifleRig.Bullets());
+    }
+
+    [Fact]
     public void A_trigger_pulled_behind_the_briefing_acts_on_the_first_frame_of_play()
     {
         var level = Level();
