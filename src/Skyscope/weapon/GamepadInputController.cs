@@ -31,12 +31,12 @@ public sealed class GamepadInputController : Behaviour
     public GunHanddle? gunHanddle;
     public FPSController? FPSmotor;
 
-    /// <summary>The player's look sensitivity for the stick: 1 turns at <see cref="TurnDegreesPerSecond"/>.</summary>
-    public float LookSensitivity = 1f;
 
     /// <summary>The stick pushed forward looks down instead of up.</summary>
     public bool InvertLook;
 
+    [Copied]
+    private float _lookSensitivity = 1f;
     private AS_ActionCamera? _film;
     private bool _scopeHeld;
     private bool _fireHeld;
@@ -60,6 +60,25 @@ public sealed class GamepadInputController : Behaviour
             float degrees = TurnDegreesPerSecond * LookSensitivity * GameClock.DeltaTime;
             float up = InvertLook ? -stick.Y : stick.Y;
             return new Vector2(InLookUnits(stick.X * degrees, FPSmotor.sensitivityX), InLookUnits(up * degrees, FPSmotor.sensitivityY));
+        }
+    }
+
+    /// <summary>
+    /// The player's look sensitivity for the stick: 1 turns at <see cref="TurnDegreesPerSecond"/>. A value that is
+    /// not a positive number is refused with a line in the log and the last good one kept.
+    /// </summary>
+    public float LookSensitivity
+    {
+        get => _lookSensitivity;
+        set
+        {
+            if (!float.IsFinite(value) || value <= 0f)
+            {
+                Log.Warning($"A gamepad look sensitivity of {value} cannot be used; the stick keeps {_lookSensitivity}.");
+                return;
+            }
+
+            _lookSensitivity = value;
         }
     }
 

@@ -236,6 +236,21 @@ public sealed class GamepadControlsTests : GameTest
         Assert.Equal(invert ? -expected : expected, turned.Y, 0.01f);
     }
 
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(0f)]
+    [InlineData(-2f)]
+    [InlineData(float.PositiveInfinity)]
+    public void A_sensitivity_that_is_not_a_positive_number_is_logged_and_the_last_good_one_kept(float bad)
+    {
+        var level = Level();
+        Pad(level).LookSensitivity = 2f;
+        Pad(level).LookSensitivity = bad;
+        Assert.Equal(2f, Pad(level).LookSensitivity);
+        Assert.True(Log.Contains("gamepad look sensitivity"));
+        Assert.Equal(240f, HeadingTurnedInASecond(level, 1f, 60), 0.05f);
+    }
+
     [Fact]
     public void The_scope_slows_the_stick_by_the_same_factor_as_the_mouse()
     {
