@@ -42,6 +42,7 @@ public sealed class FPSInputController : Behaviour
         }
 
         // A mouse working a HUD control (the joystick, the zoom slider) is not looking: the control's look stands.
+        // Otherwise the pad's right stick turns beside the mouse, so both devices can look in one frame.
         if (!Input.IsPointerCapturedByUi)
         {
             FPSmotor.mouseDirection = (pointerCapture is { Looking: true }
