@@ -6,15 +6,17 @@ using Key = Skyscope.Platform.Input.Key;
 namespace Skyscope.RaylibBackEnd.Input;
 
 /// <summary>
-/// The real keyboard and mouse of the open window (raylib); use only on the window's thread. Each sample holds
-/// everything since the last one: movement and wheel added up, every key press from raylib's queue and every
-/// button press from <see cref="PointerButtonEvents"/>, so a press and release between two frames still counts.
+/// The real keyboard, mouse and gamepad of the open window (raylib); use only on the window's thread. Each sample
+/// holds everything since the last one: movement and wheel added up, every key press from raylib's queue, every
+/// button press from <see cref="PointerButtonEvents"/> and every pad button press raylib's two polls of the frame
+/// saw, so a press and release between two frames still counts.
 /// </summary>
 internal sealed class DeviceInput : IInputSource, IDisposable
 {
     private static readonly KeyboardKey[] RaylibKeys = BuildKeyTable();
     private static readonly int[] KeyOfRaylibKey = BuildReverseTable();
 
+    private readonly GamepadDevice _pad = new();
     private readonly PointerButtonEvents? _buttons = PointerButtonEvents.Open(Raylib.IsWindowFocused(), Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     private bool _seenPointer;
     private bool _locked;
@@ -27,11 +29,13 @@ internal sealed class DeviceInput : IInputSource, IDisposable
         var delta = Raylib.GetMouseDelta();
         float wheel = Raylib.GetMouseWheelMove();
         CountKeyPresses(frame);
+        _pad.CountPresses(frame);
         _buttons?.Read(_locked, frame.MouseButtons, frame.MouseButtonPresses);
         Raylib.PollInputEvents();
         delta += Raylib.GetMouseDelta();
         wheel += Raylib.GetMouseWheelMove();
         CountKeyPresses(frame);
+        _pad.CountPresses(frame);
 
         for (int i = 1; i < RaylibKeys.Length; i++)
         {
@@ -39,6 +43,7 @@ internal sealed class DeviceInput : IInputSource, IDisposable
         }
 
         bool focused = Raylib.IsWindowFocused();
+        _pad.Read(frame, focused);
         for (int b = 0; b < frame.MouseButtons.Length; b++)
         {
             bool held = _buttons == null ? Raylib.IsMouseButtonDown((Raylib_cs.MouseButton)b) : frame.MouseButtons[b];

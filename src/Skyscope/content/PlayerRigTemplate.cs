@@ -10,8 +10,9 @@ namespace Skyscope.Content;
 
 /// <summary>
 /// The player of a level scene: the object tagged "Player" with its character body and motor, the view controller,
-/// the weapon handler and both sets of controls; the "FPSmain" head; the main camera "FPSCamera"; and the weapon
-/// camera "GunView", which draws only the weapon layer over the main view so the rifle never sinks into the scenery.
+/// the weapon handler and the three sets of controls (phone, mouse and keyboard, gamepad); the "FPSmain" head; the
+/// main camera "FPSCamera"; and the weapon camera "GunView", which draws only the weapon layer over the main view so
+/// the rifle never sinks into the scenery.
 /// The level scene adds the outcome handler to the player.
 /// </summary>
 public static class PlayerRigTemplate
@@ -45,6 +46,8 @@ public static class PlayerRigTemplate
         var handler = player.Add<GunHanddle>();
         player.Add<FPSInputControllerMobile>(c => c.TouchSensMult = JoystickSensitivity);
         player.Add<FPSInputController>();
+        // Between the keys and the view: it adds to what the keys set each frame, and the view reads both.
+        player.Add<GamepadInputController>();
         var view = player.Add<FPSController>(v =>
         {
             v.sensitivityX = LookSensitivity;

@@ -8,20 +8,30 @@ using Input = Skyscope.Platform.Input.Input;
 namespace Skyscope.Mission;
 
 /// <summary>
-/// The keyboard's way to pause a level, beside the HUD's button: P pauses, and Escape first frees a captured
-/// pointer and pauses on the next press; with the pause menu open, either key resumes. Escape is handled here
-/// alone, so one press never both frees the pointer and pauses.
+/// The keyboard's and the gamepad's way to pause a level, beside the HUD's button: P or the pad's Start pauses, and
+/// Escape first frees a captured pointer and pauses on the next press; with the pause menu open, any of them resumes.
+/// Escape is handled here alone, so one press never both frees the pointer and pauses. A pad lost in play pauses
+/// too: the player's hands are suddenly empty, and the level must not run on without them.
 /// </summary>
 public sealed class PauseKeys : Behaviour
 {
     private PointerCapture? _capture;
+    private bool _padWasConnected;
 
     protected override void OnCreate() => _capture = Get<PointerCapture>();
 
     protected override void OnFrame()
     {
+        bool padLost = _padWasConnected && !Input.PadConnected;
+        _padWasConnected = Input.PadConnected;
+        if (padLost)
+        {
+            Pause();
+            return;
+        }
+
         bool escape = Input.GetKeyDown(Key.Escape);
-        if (!escape && !Input.GetKeyDown(Key.P))
+        if (!escape && !Input.GetKeyDown(Key.P) && !Input.GetPadButtonDown(PadButton.Start))
         {
             return;
         }
@@ -34,7 +44,16 @@ public sealed class PauseKeys : Behaviour
         {
             pauseMenu.ResumeButton();
         }
-        else if (!Constants.isGamePause && !Constants.isGameOver && !Constants.isParkingComplete)
+        else
+        {
+            Pause();
+        }
+    }
+
+    /// <summary>Only a level in play pauses: not behind the briefing, the pause menu or a result menu.</summary>
+    private void Pause()
+    {
+        if (!Constants.isGamePause && !Constants.isGameOver && !Constants.isParkingComplete)
         {
             // Freed at once, so this frame's movement cannot turn the view behind the pause menu.
             _capture?.Free();

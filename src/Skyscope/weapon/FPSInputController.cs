@@ -42,11 +42,12 @@ public sealed class FPSInputController : Behaviour
         }
 
         // A mouse working a HUD control (the joystick, the zoom slider) is not looking: the control's look stands.
+        // Otherwise the pad's right stick turns beside the mouse, so both devices can look in one frame.
         if (!Input.IsPointerCapturedByUi)
         {
-            FPSmotor.mouseDirection = pointerCapture is { Looking: true }
+            FPSmotor.mouseDirection = (pointerCapture is { Looking: true }
                 ? new Vector2(Input.GetAxis("Mouse X"), Input.GetAxis("Mouse Y"))
-                : Vector2.Zero;
+                : Vector2.Zero) + (Get<GamepadInputController>()?.LookThisFrame ?? Vector2.Zero);
         }
 
         FPSmotor.Move(new Vector3(Input.GetAxis("Horizontal"), 0f, Input.GetAxis("Vertical")));

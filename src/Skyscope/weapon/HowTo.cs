@@ -61,6 +61,9 @@ public sealed class HowTo : Behaviour
     /// <summary>The box's close control.</summary>
     public void Close() => SetOpen(false);
 
+    /// <summary>What H does, for the other devices' help buttons.</summary>
+    public void Toggle() => SetOpen(!IsOpen);
+
     private void SetOpen(bool open)
     {
         Box?.SetActive(open);
