@@ -1,4 +1,5 @@
 using Skyscope.Content;
+using Skyscope.Options;
 using Skyscope.Platform.Input;
 using Skyscope.Platform.Scene;
 using Skyscope.State;
@@ -8,9 +9,9 @@ using Input = Skyscope.Platform.Input.Input;
 namespace Skyscope.Mission;
 
 /// <summary>
-/// The keyboard's way to pause a level, beside the HUD's button: P pauses, and Escape first frees a captured
-/// pointer and pauses on the next press; with the pause menu open, either key resumes. Escape is handled here
-/// alone, so one press never both frees the pointer and pauses.
+/// The keyboard's way to pause a level, beside the HUD's button: the pause key (P unless the player moved it)
+/// pauses, and Escape first frees a captured pointer and pauses on the next press; with the pause menu open, either
+/// key resumes. Escape is handled here alone, so one press never both frees the pointer and pauses.
 /// </summary>
 public sealed class PauseKeys : Behaviour
 {
@@ -21,7 +22,7 @@ public sealed class PauseKeys : Behaviour
     protected override void OnFrame()
     {
         bool escape = Input.GetKeyDown(Key.Escape);
-        if (!escape && !Input.GetKeyDown(Key.P))
+        if (!escape && !PlayerOptions.Keys.Pressed(GameAction.Pause))
         {
             return;
         }
