@@ -1,4 +1,5 @@
 using Skyscope.Content;
+using Skyscope.Options;
 
 namespace Skyscope.Tests;
 

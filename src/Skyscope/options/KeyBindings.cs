@@ -77,12 +77,12 @@ public sealed class KeyBindings
 
         if (FixedJobOf(key) is { } job)
         {
-            return $"{KeyNames.Of(key)} {job}; pick another key for {KeyNames.Of(action)}.";
+            return $"{KeyNames.Of(key)} {job}: pick another key for {KeyNames.Of(action)}.";
         }
 
         if (ActionOn(key) is { } holder)
         {
-            return $"{KeyNames.Of(key)} is already {KeyNames.Of(holder)}; pick another key for {KeyNames.Of(action)}, or move {KeyNames.Of(holder)} first.";
+            return $"{KeyNames.Of(key)} is already taken by {KeyNames.Of(holder)}: pick another key for {KeyNames.Of(action)}.";
         }
 
         _keys[action] = key;
