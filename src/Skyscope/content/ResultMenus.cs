@@ -74,6 +74,7 @@ public static class ResultMenus
         {
             o.Panel = Resources.Load(SettingsPanel.Path);
             o.Cue = "DefaultButtonSfx";
+            o.ShowsBanner = true;
         });
         MenuStyle.TextButton(card, "SettingsButton", MenuStyle.Center, new Vector2(320f, 72f), new Vector2(0f, -5f), MenuStyle.Neutral, "SETTINGS",
             new BoundCall(settings, nameof(SettingsOpener.Open)));

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Skyscope.Ads;
 using Skyscope.Feedback;
 using Skyscope.Options;
 using Skyscope.Platform.Host;
@@ -48,6 +49,9 @@ public sealed class SettingsMenu : Behaviour
     /// <summary>The screen the panel was opened from, hidden while the panel is up.</summary>
     public SceneObject? ReturnTo;
 
+    /// <summary>That screen had the rectangle banner up: the panel, which needs the whole screen, hides it until then.</summary>
+    public bool RestoreBanner;
+
     private GameAction? _waiting;
     private int _waitingSince;
     private bool _closing;
@@ -55,8 +59,8 @@ public sealed class SettingsMenu : Behaviour
     /// <summary>The action waiting for its new key, if any.</summary>
     public GameAction? Waiting => _waiting;
 
-    /// <summary>Opens the panel over a screen, which is hidden until the panel closes.</summary>
-    public static SettingsMenu? Open(Template? panel, SceneObject? from)
+    /// <summary>Opens the panel over a screen, which is hidden until the panel closes, and its banner with it.</summary>
+    public static SettingsMenu? Open(Template? panel, SceneObject? from, bool restoreBanner = false)
     {
         if (panel?.Instantiate().Get<SettingsMenu>() is not { } menu)
         {
@@ -65,7 +69,9 @@ public sealed class SettingsMenu : Behaviour
         }
 
         menu.ReturnTo = from;
+        menu.RestoreBanner = restoreBanner;
         from?.SetActive(false);
+        AdsManager.Instance?.HideAdmobRectBannerAd();
         return menu;
     }
 
@@ -104,6 +110,11 @@ public sealed class SettingsMenu : Behaviour
         {
             PlayerOptions.SaveIfChanged();
             ReturnTo?.SetActive(true);
+            if (RestoreBanner)
+            {
+                AdsManager.Instance?.ShowAdmobRectBannerAd();
+            }
+
             Owner.Destroy();
             return;
         }

@@ -11,9 +11,12 @@ public sealed class SettingsOpener : Behaviour
     /// <summary>The screen's own button sound.</summary>
     public string Cue = "button";
 
+    /// <summary>The screen shows the rectangle banner, which the panel puts away while it is up and brings back after.</summary>
+    public bool ShowsBanner;
+
     public void Open()
     {
         AudioManager.Instance?.playSFX(Cue);
-        SettingsMenu.Open(Panel, Owner);
+        SettingsMenu.Open(Panel, Owner, ShowsBanner);
     }
 }

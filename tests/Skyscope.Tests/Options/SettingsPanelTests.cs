@@ -1,4 +1,5 @@
 using Skyscope.Content;
+using Skyscope.Platform.Ads;
 using Skyscope.Options;
 using Skyscope.Platform.Input;
 using Skyscope.Platform.Ui;
@@ -47,7 +48,9 @@ public sealed class SettingsPanelTests : ScreensTest
     [Fact]
     public void From_the_main_menu_it_takes_the_menus_place_and_Escape_brings_the_menu_back_without_a_quit_dialog()
     {
+        var manager = StartManager();
         var main = Open(MainMenuPanel.Path);
+        var banner = Assert.IsType<LocalBannerView>(manager.AdmobRectBanner);
         PointerClick(Part(main, "SettingsButton"));
         Assert.NotNull(Panel);
         Assert.False(main.ActiveSelf);
@@ -55,6 +58,7 @@ public sealed class SettingsPanelTests : ScreensTest
         Tap(Key.Escape);
         Assert.Null(Panel);
         Assert.True(main.ActiveInHierarchy);
+        Assert.False(banner.IsVisible);
         Assert.False(IsOpen(QuitDialog.TemplateName + "(Clone)"));
 
         Tap(Key.Escape);
@@ -62,23 +66,28 @@ public sealed class SettingsPanelTests : ScreensTest
     }
 
     [Fact]
-    public void From_the_pause_menu_the_level_stays_paused_until_the_player_resumes_where_they_were()
+    public void From_the_pause_menu_the_level_stays_paused_and_the_banner_away_until_the_player_is_back_where_they_were()
     {
+        var banner = LoadedRectangle(StartManager());
         var level = HudLevel.Build(Host);
         level.Controller.pauseMenu = Resources.Load(ResultMenus.PausePath);
         Tap(Key.P);
         var pause = SceneObject.FindWithTag(ResultMenus.PauseTag)!;
         int bullets = Constants.bulletsLeft;
 
+        Assert.True(banner.IsVisible);
+
         Press(pause, "SettingsButton");
         Assert.NotNull(Panel);
         Assert.False(pause.ActiveSelf);
+        Assert.False(banner.IsVisible);
         Assert.Equal((true, 0f), (Constants.isGamePause, GameClock.TimeScale));
 
         Press(Panel!.Owner, "BackButton");
         Host.Step();
         Assert.Null(Panel);
         Assert.True(pause.ActiveInHierarchy);
+        Assert.True(banner.IsVisible);
         Assert.Equal((true, 0f), (Constants.isGamePause, GameClock.TimeScale));
 
         Press(pause, "SettingsButton");
