@@ -158,6 +158,31 @@ public sealed class SettingsPanelTests : ScreensTest
         Assert.Equal((OptionValues.MinSensitivity, "0.10×"), (PlayerOptions.ScopedLookSensitivity, menu.ScopedLookValue!.Text));
     }
 
+    [Fact]
+    public void A_change_on_the_panel_reaches_the_file_once_the_press_is_over_and_the_next_run_has_it()
+    {
+        string folder = Directory.CreateTempSubdirectory("skyscope-panel-").FullName;
+        try
+        {
+            PlayerOptions.Open(folder);
+            var menu = OpenPanel();
+            Host.StepSeconds(1f);
+            PointerClick(Part(Part(menu.Owner, "InvertLook"), "Toggle"));
+            Host.Step();
+            Assert.True(PlayerOptions.InvertLook);
+            Assert.False(PlayerOptions.HasUnsavedChanges);
+
+            PlayerOptions.UseMemory();
+            PlayerOptions.Open(folder);
+            Assert.True(PlayerOptions.InvertLook);
+        }
+        finally
+        {
+            PlayerOptions.UseMemory();
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     [Theory]
     [InlineData(800, 600)]
     [InlineData(1280, 720)]
