@@ -55,6 +55,7 @@ public sealed class SettingsMenu : Behaviour
     private GameAction? _waiting;
     private int _waitingSince;
     private bool _closing;
+    private int _shownDisplay = -1;
 
     /// <summary>The action waiting for its new key, if any.</summary>
     public GameAction? Waiting => _waiting;
@@ -97,7 +98,11 @@ public sealed class SettingsMenu : Behaviour
             Back();
         }
 
-        ShowAll();
+        // The fullscreen keys change the window mode behind the panel's back.
+        if (_shownDisplay != Display.Version)
+        {
+            ShowAll();
+        }
     }
 
     /// <summary>
@@ -125,15 +130,15 @@ public sealed class SettingsMenu : Behaviour
         }
     }
 
-    public void SetLookSensitivity(float slider) => PlayerOptions.LookSensitivity = SliderScale.ToSensitivity(slider);
+    public void SetLookSensitivity(float slider) => Changed(() => PlayerOptions.LookSensitivity = SliderScale.ToSensitivity(slider));
 
-    public void SetScopedLookSensitivity(float slider) => PlayerOptions.ScopedLookSensitivity = SliderScale.ToSensitivity(slider);
+    public void SetScopedLookSensitivity(float slider) => Changed(() => PlayerOptions.ScopedLookSensitivity = SliderScale.ToSensitivity(slider));
 
-    public void SetMasterVolume(float volume) => PlayerOptions.MasterVolume = volume;
+    public void SetMasterVolume(float volume) => Changed(() => PlayerOptions.MasterVolume = volume);
 
-    public void SetMusicVolume(float volume) => PlayerOptions.MusicVolume = volume;
+    public void SetMusicVolume(float volume) => Changed(() => PlayerOptions.MusicVolume = volume);
 
-    public void SetEffectsVolume(float volume) => PlayerOptions.EffectsVolume = volume;
+    public void SetEffectsVolume(float volume) => Changed(() => PlayerOptions.EffectsVolume = volume);
 
     public void ToggleInvert() => Clicked(() => PlayerOptions.InvertLook = !PlayerOptions.InvertLook);
 
@@ -186,6 +191,12 @@ public sealed class SettingsMenu : Behaviour
     private void Clicked(Action change)
     {
         AudioManager.Instance?.playSFX("DefaultButtonSfx");
+        Changed(change);
+    }
+
+    /// <summary>The readouts are written again only after a change, so an idle panel makes no new text each frame.</summary>
+    private void Changed(Action change)
+    {
         change();
         ShowAll();
     }
@@ -202,6 +213,7 @@ public sealed class SettingsMenu : Behaviour
         {
             _waiting = null;
             Say($"{KeyNames.Of(action)} stays on {KeyNames.Of(PlayerOptions.Keys[action])}.");
+            ShowAll();
             return;
         }
 
@@ -214,6 +226,7 @@ public sealed class SettingsMenu : Behaviour
 
             _waiting = null;
             Say(PlayerOptions.Keys.TryBind(action, key) is { } refusal ? refusal : $"{KeyNames.Of(action)} is now on {KeyNames.Of(key)}.");
+            ShowAll();
             return;
         }
     }
@@ -228,6 +241,7 @@ public sealed class SettingsMenu : Behaviour
 
     private void ShowAll()
     {
+        _shownDisplay = Display.Version;
         Show(LookValue, PlayerOptions.LookSensitivity.ToString("0.00", CultureInfo.InvariantCulture) + "×");
         Show(ScopedLookValue, PlayerOptions.ScopedLookSensitivity.ToString("0.00", CultureInfo.InvariantCulture) + "×");
         Show(MasterValue, Percent(PlayerOptions.MasterVolume));

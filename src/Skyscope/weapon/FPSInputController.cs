@@ -8,8 +8,8 @@ namespace Skyscope.Weapon;
 
 /// <summary>
 /// The mouse and keyboard controls: look, walk, jump, sprint, hold breath, fire, scope, zoom steps, reload,
-/// switch rifles and trim the aim, each on the key the player bound it to. The mouse looks only while the pointer is captured: a free pointer is on its way
-/// to a HUD control, and moving it there must not swing the aim.
+/// switch rifles and trim the aim, each on the key the player bound it to. The mouse looks only while the pointer
+/// is captured: a free pointer is on its way to a HUD control, and moving it there must not swing the aim.
 /// </summary>
 public sealed class FPSInputController : Behaviour
 {

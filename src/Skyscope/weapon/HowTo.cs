@@ -32,7 +32,7 @@ public sealed class HowTo : Behaviour
     /// <summary>The label the help text and the preset's name are written to.</summary>
     public TextLabel? Text;
 
-    private (string Name, InputDevice Device, int Keys)? _shown;
+    private (string Name, InputDevice Device, KeyBindings Keys, int Version)? _shown;
 
     public bool IsOpen => Box is { ActiveSelf: true };
 
@@ -49,6 +49,13 @@ public sealed class HowTo : Behaviour
         if (keys.Pressed(GameAction.HelpBox))
         {
             SetOpen(!IsOpen);
+        }
+
+        // The settings panel may have switched the box while the level was paused.
+        bool open = !PlayerPrefsManager.HelpClosed;
+        if (Box != null && Box.ActiveSelf != open)
+        {
+            Box.SetActive(open);
         }
 
         if (actioncam != null && keys.Pressed(GameAction.CameraStyle))
@@ -84,7 +91,7 @@ public sealed class HowTo : Behaviour
     private void ShowPresetName()
     {
         var keys = PlayerOptions.Keys;
-        var shown = (presetname, Input.LastDevice, keys.Version);
+        var shown = (presetname, Input.LastDevice, keys, keys.Version);
         if (Text == null || _shown == shown)
         {
             return;

@@ -159,6 +159,19 @@ public sealed class SettingsPanelTests : ScreensTest
     }
 
     [Fact]
+    public void The_help_box_switch_puts_the_levels_box_away_and_back_at_once()
+    {
+        var help = HudLevel.Build(Host).Hud.Get<Skyscope.Weapon.HowTo>()!;
+        Assert.True(help.IsOpen);
+        var toggle = Part(Part(OpenPanel().Owner, "HelpBox"), "Toggle");
+
+        Press(toggle, "Toggle");
+        Assert.False(help.IsOpen);
+        Press(toggle, "Toggle");
+        Assert.True(help.IsOpen);
+    }
+
+    [Fact]
     public void A_change_on_the_panel_reaches_the_file_once_the_press_is_over_and_the_next_run_has_it()
     {
         string folder = Directory.CreateTempSubdirectory("skyscope-panel-").FullName;
