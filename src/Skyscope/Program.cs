@@ -1,4 +1,5 @@
 using Skyscope.Content;
+using Skyscope.Options;
 using Skyscope.Platform.Scene;
 using Skyscope.Platform.Storage;
 using Skyscope.RaylibBackEnd.Host;
@@ -20,6 +21,7 @@ public static class Program
         Log.UseLevelFromEnvironment();
         Log.OpenFile(Path.Combine(DataFolders.State, "skyscope.log"));
         PreferenceStore.Open(DataFolders.Data);
+        PlayerOptions.Open(DataFolders.Config);
         Os.AppIdentifier = SettingsDefaults.Current[SettingsDefaults.AppIdentifier];
 
         var world = new World();

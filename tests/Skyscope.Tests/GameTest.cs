@@ -1,14 +1,16 @@
 using Skyscope.Content;
+using Skyscope.Options;
 
 namespace Skyscope.Tests;
 
-/// <summary>A fresh headless world with the game's content registered, a clean level state and an in-memory store.</summary>
+/// <summary>A fresh headless world with the game's content registered, a clean level state, and an in-memory store and settings.</summary>
 public abstract class GameTest : IDisposable
 {
     protected GameTest()
     {
         Constants.Reset();
         PreferenceStore.UseMemory();
+        PlayerOptions.UseMemory();
         Host = new HeadlessHost();
         GameContent.Register(Host.World);
         Log = new LogRecorder();
@@ -23,6 +25,7 @@ public abstract class GameTest : IDisposable
         Log.Dispose();
         Host.Dispose();
         PreferenceStore.UseMemory();
+        PlayerOptions.UseMemory();
         GC.SuppressFinalize(this);
     }
 }

@@ -5,6 +5,9 @@ namespace Skyscope.Platform.Audio;
 /// <summary>An output group emitters feed (effects, music): one volume for all of them.</summary>
 public sealed class AudioGroup : ISharedAsset
 {
+    /// <summary>Where an emitter that names no group of its own is heard: the effects, everything but the music.</summary>
+    public static readonly AudioGroup Effects = new("Effects");
+
     private float _volume = 1f;
 
     public AudioGroup(string name)

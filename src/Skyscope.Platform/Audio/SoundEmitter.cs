@@ -63,8 +63,8 @@ public sealed class SoundEmitter : Behaviour
     /// <summary>Seconds into the main clip, 0 when it is not playing.</summary>
     public float Time => _main is { IsPlaying: true } main ? main.Position : 0f;
 
-    /// <summary>Volume before distance and the master volume: muted, own volume, group volume.</summary>
-    internal float BaseVolume => Mute ? 0f : Math.Max(0f, Volume) * (OutputGroup?.Volume ?? 1f);
+    /// <summary>Volume before distance and the master volume: muted, own volume, group volume (the effects' when it names none).</summary>
+    internal float BaseVolume => Mute ? 0f : Math.Max(0f, Volume) * (OutputGroup ?? AudioGroup.Effects).Volume;
 
     internal float EffectivePitch => float.IsFinite(Pitch) ? Math.Clamp(Pitch, 0.01f, 4f) : 1f;
 

@@ -18,7 +18,6 @@ public static class PreferenceStore
 {
     public const string FileName = "prefs.json";
     private const string BackupSuffix = ".bak";
-    private const string TemporarySuffix = ".tmp";
     private const long RetryIntervalMs = 1000;
 
     // Progress is a few hundred bytes; a file far larger is not one the game wrote, and would stall every save.
@@ -365,17 +364,17 @@ public static class PreferenceStore
                 Log.Info($"The unreadable saved progress is kept as {aside}.");
             }
 
-            WriteDurably(path + TemporarySuffix, PreferenceFileFormat.Serialize(Ints, Floats, Strings));
+            DurableFile.WriteTemporary(path, PreferenceFileFormat.Serialize(Ints, Floats, Strings));
 
             // The backup is the last file known to be good, never one that read with faults.
             if (_fileOnDiskIsGood && File.Exists(path))
             {
                 // Keep the last good file as the backup, replaced atomically as well.
-                File.Copy(path, path + BackupSuffix + TemporarySuffix, overwrite: true);
-                File.Move(path + BackupSuffix + TemporarySuffix, path + BackupSuffix, overwrite: true);
+                File.Copy(path, DurableFile.TemporaryOf(path + BackupSuffix), overwrite: true);
+                DurableFile.Commit(path + BackupSuffix);
             }
 
-            File.Move(path + TemporarySuffix, path, overwrite: true);
+            DurableFile.Commit(path);
             _fileOnDiskIsGood = true;
             _dirty = false;
             if (_failing)
@@ -398,25 +397,9 @@ public static class PreferenceStore
         }
     }
 
-    private static void WriteDurably(string path, byte[] bytes)
-    {
-        using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
-        stream.Write(bytes);
-        stream.Flush(flushToDisk: true);
-    }
-
     private static void DeleteTemporaries()
     {
-        foreach (string temporary in new[] { _path + TemporarySuffix, _path + BackupSuffix + TemporarySuffix })
-        {
-            try
-            {
-                File.Delete(temporary);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                // A folder that refuses the delete refuses the next save too; that save reports it.
-            }
-        }
+        DurableFile.DeleteTemporary(_path!);
+        DurableFile.DeleteTemporary(_path + BackupSuffix);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skyscope.Options;
 using Skyscope.Platform.Audio;
 using Skyscope.Platform.Input;
 using Skyscope.Platform.Maths;
@@ -117,7 +118,7 @@ public sealed partial class AS_ActionCamera : Behaviour, IPresetCycler
 
     protected override void OnFrame()
     {
-        if (cameraTemp && (Input.GetMouseButtonDown(MouseButton.Left) || Input.GetKeyDown(Key.Space)))
+        if (cameraTemp && (Input.GetMouseButtonDown(MouseButton.Left) || PlayerOptions.Keys.Pressed(GameAction.SkipFilm)))
         {
             // The click is the player's way out of the film: it must not also reach the rifle or the HUD.
             Input.ClaimPointerPress();

@@ -16,8 +16,8 @@ public static class AudioManagerTemplate
 
     public const string MenuMusic = "MenuMusic";
 
-    /// <summary>The output group of every effect the manager plays.</summary>
-    public static readonly AudioGroup Effects = new("Effects");
+    /// <summary>The output group of every effect the manager plays, and of every emitter that names none.</summary>
+    public static readonly AudioGroup Effects = AudioGroup.Effects;
 
     /// <summary>The music's output group: it dips under shots and through bullet time.</summary>
     public static readonly AudioGroup Music = new("Music") { Ducked = true };

@@ -9,7 +9,7 @@ namespace Skyscope.Content;
 
 /// <summary>
 /// The main menu over the menu scene's landscape: the title and the play button in a shaded column on the left,
-/// coins and the sound toggle at the top right, quit and the privacy policy below play.
+/// coins and the sound toggle at the top right, settings and quit side by side below play, the privacy policy under them.
 /// </summary>
 public static class MainMenuPanel
 {
@@ -61,7 +61,10 @@ public static class MainMenuPanel
             s.ScaleValue = new Vector3(1.05f, 1.05f, 1f);
             s.time = 0.9f;
         });
-        MenuStyle.TextButton(column, "QuitButton", MenuStyle.Center, new Vector2(360f, 70f), new Vector2(0f, -150f), MenuStyle.Neutral, "QUIT",
+        var settings = root.Add<SettingsOpener>(o => o.Panel = Resources.Load(SettingsPanel.Path));
+        MenuStyle.TextButton(column, "SettingsButton", MenuStyle.Center, new Vector2(174f, 70f), new Vector2(-93f, -150f), MenuStyle.Neutral, "SETTINGS",
+            new BoundCall(settings, nameof(SettingsOpener.Open)), captionSize: 26f);
+        MenuStyle.TextButton(column, "QuitButton", MenuStyle.Center, new Vector2(174f, 70f), new Vector2(93f, -150f), MenuStyle.Neutral, "QUIT",
             new BoundCall(listener, nameof(MainMenuListener.BackButton)));
         MenuStyle.TextButton(column, "PrivacyButton", MenuStyle.Bottom, new Vector2(260f, 48f), new Vector2(0f, 30f), MenuStyle.Well, "Privacy Policy",
             new BoundCall(listener, nameof(MainMenuListener.PrivacyPolicy)), captionSize: MenuStyle.SmallSize);

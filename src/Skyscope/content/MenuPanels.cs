@@ -19,6 +19,7 @@ public static class MenuPanels
         resources.Register(ResultMenus.LevelClearPath, ResultMenus.LevelClear);
         resources.Register(ResultMenus.LevelFailPath, ResultMenus.LevelFail);
         resources.Register(ResultMenus.PausePath, ResultMenus.Pause);
+        resources.Register(SettingsPanel.Path, SettingsPanel.Build);
     }
 
     private static (Template Level, Template Weapon) SelectionPair(ResourceTable resources)

@@ -6,6 +6,7 @@ using Skyscope.Platform.Maths;
 using Skyscope.Platform.Render;
 using Skyscope.Platform.Scene;
 using Skyscope.Platform.Ui;
+using Skyscope.Screens;
 
 namespace Skyscope.Content;
 
@@ -66,12 +67,20 @@ public static class ResultMenus
     public static Template Pause() => Template.Create("PauseMenu", root =>
     {
         root.Tag = PauseTag;
-        var (handler, card) = Menu(root, new Vector2(480f, 440f), "PAUSED", MenuStyle.Text);
-        MenuStyle.TextButton(card, "ResumeButton", MenuStyle.Center, new Vector2(320f, 80f), new Vector2(0f, 45f), MenuStyle.Go, "RESUME",
+        var (handler, card) = Menu(root, new Vector2(480f, 530f), "PAUSED", MenuStyle.Text);
+        MenuStyle.TextButton(card, "ResumeButton", MenuStyle.Center, new Vector2(320f, 80f), new Vector2(0f, 80f), MenuStyle.Go, "RESUME",
             new BoundCall(handler, nameof(SubMenuHandler.ResumeButton)), UiSprites.ArrowRight);
-        MenuStyle.TextButton(card, "RestartButton", MenuStyle.Center, new Vector2(320f, 72f), new Vector2(0f, -50f), MenuStyle.Accent, "RESTART",
+        var settings = root.Add<SettingsOpener>(o =>
+        {
+            o.Panel = Resources.Load(SettingsPanel.Path);
+            o.Cue = "DefaultButtonSfx";
+            o.ShowsBanner = true;
+        });
+        MenuStyle.TextButton(card, "SettingsButton", MenuStyle.Center, new Vector2(320f, 72f), new Vector2(0f, -5f), MenuStyle.Neutral, "SETTINGS",
+            new BoundCall(settings, nameof(SettingsOpener.Open)));
+        MenuStyle.TextButton(card, "RestartButton", MenuStyle.Center, new Vector2(320f, 72f), new Vector2(0f, -90f), MenuStyle.Accent, "RESTART",
             new BoundCall(handler, nameof(SubMenuHandler.RestartButton)), MenuIcons.Restart);
-        MenuStyle.TextButton(card, "MainMenuButton", MenuStyle.Center, new Vector2(320f, 72f), new Vector2(0f, -140f), MenuStyle.Neutral, "MAIN MENU",
+        MenuStyle.TextButton(card, "MainMenuButton", MenuStyle.Center, new Vector2(320f, 72f), new Vector2(0f, -175f), MenuStyle.Neutral, "MAIN MENU",
             new BoundCall(handler, nameof(SubMenuHandler.MainMenuButton)), MenuIcons.Home);
     });
 

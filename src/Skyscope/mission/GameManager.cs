@@ -1,6 +1,7 @@
 using System.Globalization;
 using Skyscope.Content;
 using Skyscope.Content.Levels;
+using Skyscope.Options;
 using Skyscope.Platform.Audio;
 using Skyscope.Platform.Scene;
 using Skyscope.Platform.Time;
@@ -40,7 +41,7 @@ public sealed class GameManager : Behaviour
         InitializeLevel();
         AddEnvironment();
         hudMenu = SceneObject.FindWithTag("HudMenu");
-        Audio.MasterVolume = PlayerPrefsManager.SoundMuted ? 0f : 1f;
+        SoundLevels.Apply();
         Constants.bulletsLeft = Constants.bulletsPerLevel[Constants.CurrentLevel];
         Schedule(nameof(InstanstiateDescriptionPopup), 1f);
         UpdateScoreLabel();

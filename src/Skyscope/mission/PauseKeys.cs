@@ -1,4 +1,5 @@
 using Skyscope.Content;
+using Skyscope.Options;
 using Skyscope.Platform.Input;
 using Skyscope.Platform.Scene;
 using Skyscope.State;
@@ -8,10 +9,11 @@ using Input = Skyscope.Platform.Input.Input;
 namespace Skyscope.Mission;
 
 /// <summary>
-/// The keyboard's and the gamepad's way to pause a level, beside the HUD's button: P or the pad's Start pauses, and
-/// Escape first frees a captured pointer and pauses on the next press; with the pause menu open, any of them resumes.
-/// Escape is handled here alone, so one press never both frees the pointer and pauses. A pad lost in play pauses
-/// too: the player's hands are suddenly empty, and the level must not run on without them.
+/// The keyboard's and the gamepad's way to pause a level, beside the HUD's button: the pause key (P unless the
+/// player moved it) or the pad's Start pauses, and Escape first frees a captured pointer and pauses on the next
+/// press; with the pause menu open, any of them resumes. Escape is handled here alone, so one press never both frees
+/// the pointer and pauses. A pad lost in play pauses too: the player's hands are suddenly empty, and the level must
+/// not run on without them.
 /// </summary>
 public sealed class PauseKeys : Behaviour
 {
@@ -31,7 +33,7 @@ public sealed class PauseKeys : Behaviour
         }
 
         bool escape = Input.GetKeyDown(Key.Escape);
-        if (!escape && !Input.GetKeyDown(Key.P) && !Input.GetPadButtonDown(PadButton.Start))
+        if (!escape && !PlayerOptions.Keys.Pressed(GameAction.Pause) && !Input.GetPadButtonDown(PadButton.Start))
         {
             return;
         }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Skyscope.Ads;
 using Skyscope.Feedback;
+using Skyscope.Options;
 using Skyscope.Platform.Audio;
 using Input = Skyscope.Platform.Input.Input;
 using Skyscope.Platform.Render;
@@ -11,7 +12,11 @@ using Skyscope.State;
 
 namespace Skyscope.Screens;
 
-/// <summary>The main menu: play, the sound toggle, the privacy policy, and the quit dialog (also on the back key).</summary>
+/// <summary>
+/// The main menu: play, the settings, the sound toggle, the privacy policy, and the quit dialog (also on the back
+/// key). The sound toggle is all or nothing over the player's three volumes: it silences the master and brings back
+/// the master volume the player set, never touching the music and effects levels.
+/// </summary>
 public sealed class MainMenuListener : Behaviour
 {
     public const string QuitMenuCloneName = "QuitMenu(Clone)";
@@ -32,7 +37,8 @@ public sealed class MainMenuListener : Behaviour
     {
         instance = this;
         GameClock.TimeScale = 1f;
-        Audio.MasterVolume = 1f;
+        SoundLevels.ApplyGroups();
+        Audio.MasterVolume = SoundLevels.UnmutedMaster;
     }
 
     protected override void OnStart()
@@ -77,7 +83,7 @@ public sealed class MainMenuListener : Behaviour
         AudioManager.Instance?.playSFX("button");
         if (PlayerPrefsManager.SoundMuted)
         {
-            Audio.MasterVolume = 1f;
+            Audio.MasterVolume = SoundLevels.UnmutedMaster;
             SetIcon(SoundOn);
             PlayerPrefsManager.SoundMuted = false;
         }

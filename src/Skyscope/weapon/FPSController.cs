@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skyscope.Options;
 using Skyscope.Platform.Maths;
 using Skyscope.Platform.Physics;
 using Skyscope.Platform.Render;
@@ -9,7 +10,8 @@ namespace Skyscope.Weapon;
 
 /// <summary>
 /// The first-person view: look input becomes a smoothed, pitch-clamped view rotation with scope sway, breath
-/// holding and the shot's kick; in the physics step the camera bobs with the pace and its roll kicks fade.
+/// holding and the shot's kick; in the physics step the camera bobs with the pace and its roll kicks fade. The
+/// player's invert setting flips the vertical look here, so it holds for every device that looks.
 /// </summary>
 public sealed class FPSController : Behaviour
 {
@@ -102,7 +104,8 @@ public sealed class FPSController : Behaviour
         }
 
         rotationXtemp += (mouseDirection.X * sensitivityX * sensitivityXMult) + (noisedeltaX * breathHolderVal);
-        rotationYtemp += (mouseDirection.Y * sensitivityY * sensitivityYMult) + (noisedeltaY * breathHolderVal);
+        float vertical = PlayerOptions.InvertLook ? -mouseDirection.Y : mouseDirection.Y;
+        rotationYtemp += (vertical * sensitivityY * sensitivityYMult) + (noisedeltaY * breathHolderVal);
         rotationX += (rotationXtemp - rotationX) / delayMouse * s;
         rotationY += (rotationYtemp - rotationY) / delayMouse * s;
         rotationY = ClampAngle(rotationY, minimumY, maximumY);

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Skyscope.Platform.Input;
+using Skyscope.Options;
 using Skyscope.Platform.Scene;
 using Skyscope.Platform.Time;
 using Input = Skyscope.Platform.Input.Input;
@@ -8,8 +8,8 @@ namespace Skyscope.Weapon;
 
 /// <summary>
 /// The mouse and keyboard controls: look, walk, jump, sprint, hold breath, fire, scope, zoom steps, reload,
-/// switch rifles and trim the aim. The mouse looks only while the pointer is captured: a free pointer is on its way
-/// to a HUD control, and moving it there must not swing the aim.
+/// switch rifles and trim the aim, each on the key the player bound it to. The mouse looks only while the pointer
+/// is captured: a free pointer is on its way to a HUD control, and moving it there must not swing the aim.
 /// </summary>
 public sealed class FPSInputController : Behaviour
 {
@@ -50,14 +50,16 @@ public sealed class FPSInputController : Behaviour
                 : Vector2.Zero) + (Get<GamepadInputController>()?.LookThisFrame ?? Vector2.Zero);
         }
 
+        var keys = PlayerOptions.Keys;
         FPSmotor.Move(new Vector3(Input.GetAxis("Horizontal"), 0f, Input.GetAxis("Vertical")));
-        FPSmotor.Jump(Input.GetButton("Jump"));
-        if (Input.GetKey(Key.LeftShift))
+        FPSmotor.Jump(keys.Held(GameAction.SkipFilm));
+        bool holdingBreath = keys.Held(GameAction.HoldBreath);
+        if (holdingBreath)
         {
             FPSmotor.Boost(1.7f);
         }
 
-        FPSmotor.Holdbreath(Input.GetKey(Key.LeftShift) ? 0f : 1f);
+        FPSmotor.Holdbreath(holdingBreath ? 0f : 1f);
 
         if (Input.GetButton("Fire1"))
         {
@@ -79,25 +81,25 @@ public sealed class FPSInputController : Behaviour
             gunHanddle.ZoomAdjust(1);
         }
 
-        if (Input.GetKeyDown(Key.R))
+        if (keys.Pressed(GameAction.Reload))
         {
             gunHanddle.Reload();
         }
 
-        if (Input.GetKeyDown(Key.Q))
+        if (keys.Pressed(GameAction.NextRifle))
         {
             gunHanddle.SwitchGun();
         }
 
-        TrimOnKey(Key.Z, new Vector2(0f, -1f));
-        TrimOnKey(Key.X, new Vector2(0f, 1f));
-        TrimOnKey(Key.C, new Vector2(-1f, 0f));
-        TrimOnKey(Key.V, new Vector2(1f, 0f));
+        TrimOn(keys, GameAction.TrimDown, new Vector2(0f, -1f));
+        TrimOn(keys, GameAction.TrimUp, new Vector2(0f, 1f));
+        TrimOn(keys, GameAction.TrimLeft, new Vector2(-1f, 0f));
+        TrimOn(keys, GameAction.TrimRight, new Vector2(1f, 0f));
     }
 
-    private void TrimOnKey(Key key, Vector2 step)
+    private void TrimOn(KeyBindings keys, GameAction action, Vector2 step)
     {
-        if (Input.GetKeyDown(key))
+        if (keys.Pressed(action))
         {
             gunHanddle?.OffsetAdjust(step);
         }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skyscope.Feedback;
+using Skyscope.Options;
 using Skyscope.Platform.Animation;
 using Skyscope.Platform.Audio;
 using Skyscope.Platform.Host;
@@ -554,7 +555,8 @@ public sealed class Gun : Behaviour
     /// <summary>
     /// The view follows the scope: sway, the field of view from the zoom slider, never narrower than this rifle's
     /// scope reaches (the phone slider runs to its 5° end whatever the rifle), and a look sensitivity that shrinks
-    /// with the view, so a mouse pixel moves the picture by the same share at every zoom.
+    /// with the view, so a mouse pixel moves the picture by the same share at every zoom. The player's two
+    /// sensitivities scale the unscoped and the scoped turn on top.
     /// </summary>
     private void ApplyScope()
     {
@@ -572,7 +574,7 @@ public sealed class Gun : Behaviour
         if (FPSmotor != null)
         {
             FPSmotor.Noise = Zooming;
-            float multiplier = Zooming ? MouseSensitiveZoom : MouseSensitive;
+            float multiplier = Zooming ? MouseSensitiveZoom * PlayerOptions.ScopedLookSensitivity : MouseSensitive * PlayerOptions.LookSensitivity;
             FPSmotor.sensitivityXMult = multiplier;
             FPSmotor.sensitivityYMult = multiplier;
         }
