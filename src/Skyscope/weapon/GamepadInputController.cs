@@ -19,7 +19,10 @@ namespace Skyscope.Weapon;
 /// </summary>
 public sealed class GamepadInputController : Behaviour
 {
-    /// <summary>Degrees a second the unscoped view turns with the right stick pushed all the way, at sensitivity 1.</summary>
+    /// <summary>
+    /// Degrees a second the unscoped view turns with the right stick pushed all the way at the settings' look
+    /// sensitivity 1; the player's sensitivities and invert reach the stick as they reach the mouse, in the view.
+    /// </summary>
     public const float TurnDegreesPerSecond = 120f;
 
     /// <summary>A trigger pulled past this share of its travel is down.</summary>
@@ -31,20 +34,14 @@ public sealed class GamepadInputController : Behaviour
     public GunHanddle? gunHanddle;
     public FPSController? FPSmotor;
 
-
-    /// <summary>The stick pushed forward looks down instead of up.</summary>
-    public bool InvertLook;
-
-    [Copied]
-    private float _lookSensitivity = 1f;
     private AS_ActionCamera? _film;
     private bool _scopeHeld;
     private bool _fireHeld;
 
     /// <summary>
     /// The right stick's turn for this frame in the view controller's look units: degrees a second times the frame's
-    /// game time, divided by the view's own look sensitivity, which it multiplies back in together with the scope's
-    /// factor, so the stick slows with the zoom exactly as the mouse does. Nothing without a pad, out of play or with
+    /// game time, divided by the view's own look sensitivity, which it multiplies back in together with the player's
+    /// sensitivity and the scope's factor, so the stick slows with the zoom exactly as the mouse does. Nothing without a pad, out of play or with
     /// these controls switched off.
     /// </summary>
     public Vector2 LookThisFrame
@@ -57,28 +54,8 @@ public sealed class GamepadInputController : Behaviour
             }
 
             var stick = StickResponse.Shape(new Vector2(Input.GetPadAxis(PadAxis.RightX), Input.GetPadAxis(PadAxis.RightY)), StickResponse.LookExponent);
-            float degrees = TurnDegreesPerSecond * LookSensitivity * GameClock.DeltaTime;
-            float up = InvertLook ? -stick.Y : stick.Y;
-            return new Vector2(InLookUnits(stick.X * degrees, FPSmotor.sensitivityX), InLookUnits(up * degrees, FPSmotor.sensitivityY));
-        }
-    }
-
-    /// <summary>
-    /// The player's look sensitivity for the stick: 1 turns at <see cref="TurnDegreesPerSecond"/>. A value that is
-    /// not a positive number is refused with a line in the log and the last good one kept.
-    /// </summary>
-    public float LookSensitivity
-    {
-        get => _lookSensitivity;
-        set
-        {
-            if (!float.IsFinite(value) || value <= 0f)
-            {
-                Log.Warning($"A gamepad look sensitivity of {value} cannot be used; the stick keeps {_lookSensitivity}.");
-                return;
-            }
-
-            _lookSensitivity = value;
+            float degrees = TurnDegreesPerSecond * GameClock.DeltaTime;
+            return new Vector2(InLookUnits(stick.X * degrees, FPSmotor.sensitivityX), InLookUnits(stick.Y * degrees, FPSmotor.sensitivityY));
         }
     }
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using Skyscope.Ballistics;
 using Skyscope.Content;
 using Skyscope.Mission;
+using Skyscope.Options;
 using Skyscope.Platform.Input;
 using Skyscope.Tests.Weapon;
 using Skyscope.Weapon;
@@ -219,11 +220,12 @@ public sealed class GamepadControlsTests : GameTest
     [InlineData(2f, false, 1f)]
     [InlineData(0.5f, true, 1f)]
     [InlineData(1f, true, -1f)]
-    public void Sensitivity_scales_the_turn_and_invert_flips_the_lift(float sensitivity, bool invert, float push)
+    public void The_players_sensitivity_scales_the_turn_and_invert_flips_the_lift(float sensitivity, bool invert, float push)
     {
         var level = Level();
-        Pad(level).LookSensitivity = sensitivity;
-        Pad(level).InvertLook = invert;
+        PlayerOptions.LookSensitivity = sensitivity;
+        PlayerOptions.InvertLook = invert;
+        Host.Step();
         var before = Aim(level);
         _pad.SetPadAxis(PadAxis.RightX, push);
         _pad.SetPadAxis(PadAxis.RightY, push);
@@ -234,21 +236,6 @@ public sealed class GamepadControlsTests : GameTest
         float expected = 120f * sensitivity * push * 0.25f / MathF.Sqrt(2f);
         Assert.Equal(expected, turned.X, 0.01f);
         Assert.Equal(invert ? -expected : expected, turned.Y, 0.01f);
-    }
-
-    [Theory]
-    [InlineData(float.NaN)]
-    [InlineData(0f)]
-    [InlineData(-2f)]
-    [InlineData(float.PositiveInfinity)]
-    public void A_sensitivity_that_is_not_a_positive_number_is_logged_and_the_last_good_one_kept(float bad)
-    {
-        var level = Level();
-        Pad(level).LookSensitivity = 2f;
-        Pad(level).LookSensitivity = bad;
-        Assert.Equal(2f, Pad(level).LookSensitivity);
-        Assert.True(Log.Contains("gamepad look sensitivity"));
-        Assert.Equal(240f, HeadingTurnedInASecond(level, 1f, 60), 0.05f);
     }
 
     [Fact]

@@ -116,7 +116,7 @@ internal sealed class PadMarksman(ScriptedInput pad, Action frame)
         var rate = new Vector2(
             (FlightTrack.DeltaAngle(yaw, nextYaw) / (1f / 60f)) + (FlightTrack.DeltaAngle(viewYaw, yaw) / Closing),
             ((nextPitch - pitch) / (1f / 60f)) + ((pitch - viewPitch) / Closing));
-        float fullRate = GamepadInputController.TurnDegreesPerSecond * view.Get<GamepadInputController>()!.LookSensitivity * view.sensitivityXMult;
+        float fullRate = GamepadInputController.TurnDegreesPerSecond * view.sensitivityXMult;
         var stick = StickFor(rate / fullRate);
         pad.SetPadAxis(PadAxis.RightX, stick.X);
         pad.SetPadAxis(PadAxis.RightY, stick.Y);
