@@ -1,4 +1,5 @@
 using Skyscope.Platform.Scene;
+using Skyscope.Platform.Ui;
 
 namespace Skyscope.Content;
 
@@ -7,6 +8,7 @@ public static class GameContent
 {
     public static void Register(World world)
     {
+        UiFocus.RingColor = MenuStyle.Accent;
         world.Resources.Register(MessageTemplate.Path, MessageTemplate.Build);
         world.Resources.Register(AdsManagerTemplate.Path, AdsManagerTemplate.Build);
         world.Resources.Register(AudioManagerTemplate.Path, AudioManagerTemplate.Build);

@@ -42,7 +42,7 @@ public static class ResultMenus
         Breakdown(root, card, new Vector2(0f, -78f));
         IconRow(card, handler, ClearButtonRow, (MenuIcons.Home, nameof(SubMenuHandler.MainMenuButton), "MainMenuButton"), (MenuIcons.Restart, nameof(SubMenuHandler.RestartButton), "RestartButton"));
         MenuStyle.TextButton(card, "NextButton", MenuStyle.Bottom, new Vector2(250f, 80f), new Vector2(110f, ClearButtonRow), MenuStyle.Go, "NEXT",
-            new BoundCall(handler, nameof(SubMenuHandler.NextButton)), UiSprites.ArrowRight, iconAtEnd: true);
+            new BoundCall(handler, nameof(SubMenuHandler.NextButton)), UiSprites.ArrowRight, iconAtEnd: true).Owner.Add<MainAction>();
     });
 
     public static Template LevelFail() => Template.Create("LevelFailMenu", root =>
@@ -59,7 +59,7 @@ public static class ResultMenus
 
         IconRow(card, handler, FailButtonRow, (MenuIcons.Home, nameof(SubMenuHandler.MainMenuButton), "MainMenuButton"));
         MenuStyle.TextButton(card, "RestartButton", MenuStyle.Bottom, new Vector2(250f, 80f), new Vector2(60f, FailButtonRow), MenuStyle.Go, "RETRY",
-            new BoundCall(handler, nameof(SubMenuHandler.RestartButton)), MenuIcons.Restart);
+            new BoundCall(handler, nameof(SubMenuHandler.RestartButton)), MenuIcons.Restart).Owner.Add<MainAction>();
         SkipButton(card, handler);
     });
 
@@ -67,8 +67,10 @@ public static class ResultMenus
     {
         root.Tag = PauseTag;
         var (handler, card) = Menu(root, new Vector2(480f, 440f), "PAUSED", MenuStyle.Text);
-        MenuStyle.TextButton(card, "ResumeButton", MenuStyle.Center, new Vector2(320f, 80f), new Vector2(0f, 45f), MenuStyle.Go, "RESUME",
-            new BoundCall(handler, nameof(SubMenuHandler.ResumeButton)), UiSprites.ArrowRight);
+        var resume = MenuStyle.TextButton(card, "ResumeButton", MenuStyle.Center, new Vector2(320f, 80f), new Vector2(0f, 45f), MenuStyle.Go, "RESUME",
+            new BoundCall(handler, nameof(SubMenuHandler.ResumeButton)), UiSprites.ArrowRight).Owner;
+        resume.Add<MainAction>();
+        resume.Add<BackAction>();
         MenuStyle.TextButton(card, "RestartButton", MenuStyle.Center, new Vector2(320f, 72f), new Vector2(0f, -50f), MenuStyle.Accent, "RESTART",
             new BoundCall(handler, nameof(SubMenuHandler.RestartButton)), MenuIcons.Restart);
         MenuStyle.TextButton(card, "MainMenuButton", MenuStyle.Center, new Vector2(320f, 72f), new Vector2(0f, -140f), MenuStyle.Neutral, "MAIN MENU",
