@@ -1,13 +1,17 @@
 namespace Skyscope.Platform.Ui;
 
 /// <summary>
-/// Where a move of the focus lands, from the controls' rectangles on screen alone: the nearest control that lies
-/// in that direction, preferring one in line with the focused control over a nearer one off to the side.
+/// Where a move of the focus lands, from the controls' rectangles on screen alone: the nearest control in line
+/// with the focused one (sharing some of its height for a move across, of its width for a move up or down) that
+/// lies in that direction, and only when there is none the nearest one off to the side.
 /// </summary>
 public static class FocusMoves
 {
-    // A step sideways costs this many steps forward: a row's next button beats a closer one a row away.
+    // Off to the side, a step sideways costs this many steps forward.
     private const float SidewaysCost = 3f;
+
+    // Puts every control off to the side behind every control in line.
+    private const float OutOfLine = 1e6f;
 
     /// <summary>The index of the control a move lands on, or −1 when none lies that way (the focus stays).</summary>
     public static int Nearest(IReadOnlyList<ScreenRect> controls, int from, FocusDirection direction)
@@ -54,7 +58,7 @@ public static class FocusMoves
             ? Gap(from.Y, from.Y + from.Height, to.Y, to.Y + to.Height)
             : Gap(from.X, from.X + from.Width, to.X, to.X + to.Width);
         float offCentre = across ? MathF.Abs(CentreY(to) - CentreY(from)) : MathF.Abs(CentreX(to) - CentreX(from));
-        return ahead + (SidewaysCost * sideways) + (0.1f * offCentre);
+        return (sideways > 0f ? OutOfLine + (SidewaysCost * sideways) : 0f) + ahead + (0.1f * offCentre);
     }
 
     /// <summary>The distance between two spans on one axis; 0 when they overlap.</summary>

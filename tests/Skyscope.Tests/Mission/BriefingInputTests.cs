@@ -67,6 +67,19 @@ public sealed class BriefingInputTests : GameTest
     }
 
     [Fact]
+    public void Behind_the_briefing_the_game_reads_no_pointer_button_nor_wheel()
+    {
+        LevelWithBriefing();
+        _script.MoveMouseTo(new Vector2(20f, 20f));
+        _script.Hold(MouseButton.Right);
+        _script.Scroll(1f);
+        Host.Step();
+        Assert.True(Input.IsMenuOpen);
+        Assert.False(Input.GetMouseButton(MouseButton.Right));
+        Assert.Equal(0f, Input.GetAxis("Mouse ScrollWheel"));
+    }
+
+    [Fact]
     public void The_rifle_keys_do_nothing_behind_the_briefing()
     {
         foreach (var rifle in new[] { "Ranger", "Falcon", "Viper" })
