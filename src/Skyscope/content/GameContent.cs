@@ -8,7 +8,8 @@ public static class GameContent
 {
     public static void Register(World world)
     {
-        UiFocus.RingColor = MenuStyle.Accent;
+        // The menus' light text colour: their gold already marks the chosen mode, the current level and the play buttons.
+        UiFocus.RingColor = MenuStyle.Text;
         world.Resources.Register(MessageTemplate.Path, MessageTemplate.Build);
         world.Resources.Register(AdsManagerTemplate.Path, AdsManagerTemplate.Build);
         world.Resources.Register(AudioManagerTemplate.Path, AudioManagerTemplate.Build);
