@@ -17,12 +17,6 @@ namespace Skyscope.Platform.Ui;
 /// </summary>
 internal sealed class FocusNavigator
 {
-    // How far the stick must lean to move the focus, how long it must hold before the focus moves on by itself,
-    // and how often it then moves: quick enough to run along the level strip, slow enough to stop where meant.
-    private const float StickLean = 0.5f;
-    private const float StickFirstRepeat = 0.45f;
-    private const float StickRepeat = 0.16f;
-
     // A slider moves a twentieth of its range for each press.
     private const float SliderStep = 0.05f;
 
@@ -39,15 +33,14 @@ internal sealed class FocusNavigator
 
     private readonly List<UiControl> _targets = [];
     private readonly List<ScreenRect> _rects = [];
-    private FocusDirection? _stickDirection;
-    private float _stickHeldFor;
+    private readonly StickRepeat _stick = new();
 
     public UiControl? Focused { get; private set; }
 
     /// <summary>The ring is on screen: keys or the pad have been used since the pointer last was.</summary>
     public bool Shown { get; private set; }
 
-    /// <summary>The ring's colour; the game gives it its menus' accent.</summary>
+    /// <summary>The ring's colour; the game gives it one of its menus' own.</summary>
     public static Rgba RingColor { get; set; } = Rgba.White;
 
     public void Update(InputSystem input, List<UiSystem.DrawItem> items)
@@ -63,7 +56,7 @@ internal sealed class FocusNavigator
         if (_targets.Count == 0)
         {
             Focused = null;
-            _stickDirection = null;
+            _stick.Reset();
             return;
         }
 
@@ -89,7 +82,7 @@ internal sealed class FocusNavigator
         }
     }
 
-    /// <summary>Draws the ring around the focused control, outside its edge so the control's own look stays.</summary>
+    /// <summary>Draws the ring around the focused control.</summary>
     public void Draw(IUiPainter painter)
     {
         if (!Shown || Focused is not { IsInteractive: true } focused || !_targets.Contains(focused) || ScreenRectOf(focused) is not { } r)
@@ -97,14 +90,7 @@ internal sealed class FocusNavigator
             return;
         }
 
-        float scale = MathF.Max(1f, Screen.Height / 720f);
-        float gap = 5f * scale;
-        float width = 4f * scale;
-        float edge = 2f * scale;
-        painter.SetClip(null, 1f);
-        Ring(painter, Grow(r, gap + width + edge), edge, new Rgba(0f, 0f, 0f, 0.7f));
-        Ring(painter, Grow(r, gap + width), width, RingColor);
-        Ring(painter, Grow(r, gap), edge, new Rgba(0f, 0f, 0f, 0.7f));
+        FocusRing.Draw(painter, r, RingColor);
     }
 
     /// <summary>Gathers the focus targets above the topmost full-screen pointer catcher; returns that catcher's index or −1.</summary>
@@ -219,33 +205,8 @@ internal sealed class FocusNavigator
             }
         }
 
-        return asked ?? StickMove(frame);
-    }
-
-    private FocusDirection? StickMove(InputFrame frame)
-    {
-        float x = frame.PadConnected ? frame.PadAxes[(int)PadAxis.LeftX] : 0f;
-        float y = frame.PadConnected ? frame.PadAxes[(int)PadAxis.LeftY] : 0f;
-        FocusDirection? leaning = MathF.Max(MathF.Abs(x), MathF.Abs(y)) < StickLean ? null
-            : MathF.Abs(x) >= MathF.Abs(y) ? (x > 0f ? FocusDirection.Right : FocusDirection.Left)
-            : (y > 0f ? FocusDirection.Up : FocusDirection.Down);
-        if (leaning != _stickDirection)
-        {
-            _stickDirection = leaning;
-            _stickHeldFor = 0f;
-            return leaning;
-        }
-
-        if (leaning == null)
-        {
-            return null;
-        }
-
-        float before = _stickHeldFor;
-        _stickHeldFor += GameClock.UnscaledDeltaTime;
-        bool firstRepeat = before < StickFirstRepeat && _stickHeldFor >= StickFirstRepeat;
-        bool laterRepeat = before >= StickFirstRepeat && MathF.Floor((before - StickFirstRepeat) / StickRepeat) != MathF.Floor((_stickHeldFor - StickFirstRepeat) / StickRepeat);
-        return firstRepeat || laterRepeat ? leaning : null;
+        bool connected = frame.PadConnected;
+        return asked ?? _stick.Update(connected ? frame.PadAxes[(int)PadAxis.LeftX] : 0f, connected ? frame.PadAxes[(int)PadAxis.LeftY] : 0f, GameClock.UnscaledDeltaTime);
     }
 
     private void Move(FocusDirection direction)
@@ -318,16 +279,5 @@ internal sealed class FocusNavigator
         }
 
         return pressed;
-    }
-
-    private static ScreenRect Grow(ScreenRect r, float by) => new(r.X - by, r.Y - by, r.Width + (2f * by), r.Height + (2f * by));
-
-    /// <summary>A frame of bars along the rectangle's inside edge.</summary>
-    private static void Ring(IUiPainter painter, ScreenRect r, float width, Rgba color)
-    {
-        painter.DrawScreenRect(new ScreenRect(r.X, r.Y, r.Width, width), color, 0f);
-        painter.DrawScreenRect(new ScreenRect(r.X, r.Y + r.Height - width, r.Width, width), color, 0f);
-        painter.DrawScreenRect(new ScreenRect(r.X, r.Y + width, width, r.Height - (2f * width)), color, 0f);
-        painter.DrawScreenRect(new ScreenRect(r.X + r.Width - width, r.Y + width, width, r.Height - (2f * width)), color, 0f);
     }
 }
