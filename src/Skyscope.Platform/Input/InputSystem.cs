@@ -106,7 +106,7 @@ internal sealed class InputSystem : WorldSystem
 
         WheelUsedByUi = false;
         // A hidden press stays hidden through the frame of its release; the next press is a new one.
-        if (Array.IndexOf(_previous.MouseButtons, true) < 0)
+        if (!_previous.MouseButtons[(int)MouseButton.Left])
         {
             PointerCapturedByUi = false;
             PointerPressClaimed = false;
