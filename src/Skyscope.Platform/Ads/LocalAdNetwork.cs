@@ -106,6 +106,18 @@ public sealed class LocalAdNetwork : WorldSystem, IAdNetwork, IInputOverlay
         return false;
     }
 
+    /// <summary>The back key closes a full-screen ad as its close control does; with none up it is not the ad's.</summary>
+    public bool TakeBack()
+    {
+        if (OnScreen == null)
+        {
+            return false;
+        }
+
+        CloseOnScreenAd();
+        return true;
+    }
+
     /// <summary>Seconds a rewarded ad stays up before it grants its reward.</summary>
     public float RewardCountdownSeconds { get; set; } = DefaultRewardCountdownSeconds;
 

@@ -13,4 +13,7 @@ public interface IInputOverlay
 
     /// <summary>Handles a press of the pointer at a point in screen pixels from the bottom left; true when it was the overlay's.</summary>
     bool TakePress(Vector2 screenPoint);
+
+    /// <summary>Handles the back key (Escape, the pad's B); true when it was the overlay's.</summary>
+    bool TakeBack();
 }

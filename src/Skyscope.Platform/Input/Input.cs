@@ -46,8 +46,14 @@ public static class Input
         set => System.PointerVisible = value;
     }
 
-    /// <summary>The device's back key was pressed this frame (Escape on the desktop).</summary>
-    public static bool BackPressed => GetKeyDown(Key.Escape);
+    /// <summary>The device's back key was pressed this frame: Escape on the desktop, B on a pad.</summary>
+    public static bool BackPressed => GetKeyDown(Key.Escape) || GetPadButtonDown(PadButton.B);
+
+    /// <summary>
+    /// A menu or dialog covers the game (the briefing, the pause and result menus): the game's pointer reads idle
+    /// and the player's controls leave the rifle alone.
+    /// </summary>
+    public static bool IsMenuOpen => Sampled.MenuCoversGame;
 
     public static int TouchCount => GameTouch is null ? 0 : 1;
 
@@ -103,11 +109,11 @@ public static class Input
             case "Vertical":
                 return system.RawVertical;
             case "Mouse X":
-                return system.PointerCapturedByUi ? 0f : frame.MouseDelta.X * LookUnitsPerPixel;
+                return system.PointerCapturedByUi || system.MenuCoversGame ? 0f : frame.MouseDelta.X * LookUnitsPerPixel;
             case "Mouse Y":
-                return system.PointerCapturedByUi ? 0f : frame.MouseDelta.Y * LookUnitsPerPixel;
+                return system.PointerCapturedByUi || system.MenuCoversGame ? 0f : frame.MouseDelta.Y * LookUnitsPerPixel;
             case "Mouse ScrollWheel":
-                return system.PointerCapturedByUi || system.WheelUsedByUi ? 0f : frame.Wheel * ScrollUnitsPerNotch;
+                return system.PointerCapturedByUi || system.WheelUsedByUi || system.MenuCoversGame ? 0f : frame.Wheel * ScrollUnitsPerNotch;
             default:
                 system.ReportUnknown("axis", name);
                 return 0f;
@@ -140,7 +146,7 @@ public static class Input
         get
         {
             var system = Sampled;
-            return system.PointerCapturedByUi || system.PointerPressClaimed;
+            return system.PointerCapturedByUi || system.PointerPressClaimed || system.MenuCoversGame;
         }
     }
 

@@ -24,6 +24,8 @@ internal sealed class InputSystem : WorldSystem
     private readonly PressSequence _keys = new(InputFrame.KeyCount);
     private readonly PressSequence _buttons = new(3);
     private readonly PressSequence _padButtons = new(InputFrame.PadButtonCount);
+    private readonly bool[] _takenKeys = new bool[InputFrame.KeyCount];
+    private readonly bool[] _takenPadButtons = new bool[InputFrame.PadButtonCount];
     private readonly HashSet<string> _reportedNames = [];
     private IInputSource? _source;
     private IInputSource? _device;
@@ -51,6 +53,9 @@ internal sealed class InputSystem : WorldSystem
     public bool PointerPressClaimed { get; set; }
 
     public bool PointerOverUi { get; set; }
+
+    /// <summary>A menu or dialog covers the game (it catches the pointer over the whole screen): the game's pointer reads idle.</summary>
+    public bool MenuCoversGame { get; set; }
 
     /// <summary>An overlay took the press under the pointer: neither the UI nor the game sees it until it is released.</summary>
     public bool PointerTakenByOverlay { get; private set; }
@@ -91,7 +96,9 @@ internal sealed class InputSystem : WorldSystem
         // After the sample, so the movement made before a lock or a release still reaches this frame.
         source?.SetPointer(PointerLocked, PointerVisible);
         ShowSample();
+        HideTakenPresses();
         OfferPressToOverlays();
+        OfferBackToOverlays();
         if (BlockedByOverlay())
         {
             _current.Clear();
@@ -113,6 +120,20 @@ internal sealed class InputSystem : WorldSystem
 
         UpdateMovementAxes();
         UpdateTouch();
+    }
+
+    /// <summary>The UI used this key's press (a focus move, a press of the focused control): the game sees the key up until it is released.</summary>
+    public void TakeKey(Key key)
+    {
+        _takenKeys[(int)key] = true;
+        _current.Keys[(int)key] = false;
+    }
+
+    /// <summary>As <see cref="TakeKey"/>, for a pad button.</summary>
+    public void TakePadButton(PadButton button)
+    {
+        _takenPadButtons[(int)button] = true;
+        _current.PadButtons[(int)button] = false;
     }
 
     /// <summary>Logs an unknown axis or button name once.</summary>
@@ -178,6 +199,48 @@ internal sealed class InputSystem : WorldSystem
             if (system is IInputOverlay overlay && overlay.TakePress(_current.MousePosition))
             {
                 PointerTakenByOverlay = true;
+                return;
+            }
+        }
+    }
+
+    /// <summary>A taken key or pad button reads up until it is released; then it is an ordinary key again.</summary>
+    private void HideTakenPresses()
+    {
+        Hide(_takenKeys, _current.Keys);
+        Hide(_takenPadButtons, _current.PadButtons);
+    }
+
+    private static void Hide(bool[] taken, bool[] held)
+    {
+        for (int i = 0; i < taken.Length; i++)
+        {
+            if (!taken[i])
+            {
+                continue;
+            }
+
+            taken[i] = held[i];
+            held[i] = false;
+        }
+    }
+
+    /// <summary>The back key or the pad's B is offered to the overlays first: a full-screen ad closes on it as on its close control.</summary>
+    private void OfferBackToOverlays()
+    {
+        bool back = (_current.Keys[(int)Key.Escape] && !_previous.Keys[(int)Key.Escape])
+            || (_current.PadButtons[(int)PadButton.B] && !_previous.PadButtons[(int)PadButton.B]);
+        if (!back)
+        {
+            return;
+        }
+
+        foreach (var system in World.Current.Systems)
+        {
+            if (system is IInputOverlay overlay && overlay.TakeBack())
+            {
+                TakeKey(Key.Escape);
+                TakePadButton(PadButton.B);
                 return;
             }
         }

@@ -59,6 +59,8 @@ public sealed class Button : UiControl
         }
     }
 
+    internal override bool TakesFocus => true;
+
     protected internal override void OnFrame() => ShowLook();
 
     protected internal override void OnDisabled()

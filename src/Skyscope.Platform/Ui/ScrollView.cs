@@ -190,6 +190,21 @@ public sealed class ScrollView : UiControl
         MoveContent(Vector2.Zero);
     }
 
+    /// <summary>Slides the strip, as far as its ends allow, until a rectangle of its content (canvas units) is inside the window.</summary>
+    public void Reveal(UiRect bounds)
+    {
+        var viewport = Rects().Viewport;
+        _velocity = Vector2.Zero;
+        if (bounds.X < viewport.X)
+        {
+            MoveContent(new Vector2(viewport.X - bounds.X, 0f));
+        }
+        else if (bounds.X + bounds.Width > viewport.X + viewport.Width)
+        {
+            MoveContent(new Vector2(viewport.X + viewport.Width - bounds.X - bounds.Width, 0f));
+        }
+    }
+
     private void EndDrag()
     {
         _dragging = false;

@@ -42,6 +42,8 @@ public sealed class Slider : UiControl
 
     internal override bool HandlesDrag => true;
 
+    internal override bool TakesFocus => true;
+
     internal override void PointerDown(UiPointer pointer) => FollowPointer(pointer);
 
     internal override void PointerDrag(UiPointer pointer) => FollowPointer(pointer);

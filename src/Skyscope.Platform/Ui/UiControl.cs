@@ -13,6 +13,9 @@ public abstract class UiControl : Behaviour
     /// <summary>Whether the control reacts now.</summary>
     public bool IsInteractive => Interactable && IsActiveAndEnabled;
 
+    /// <summary>The keyboard's and the pad's focus can rest on it (a button, a slider; not a strip or a stick).</summary>
+    internal virtual bool TakesFocus => false;
+
     /// <summary>Takes drags itself; a control that does not hands them to the scroll view it sits in.</summary>
     internal virtual bool HandlesDrag => false;
 

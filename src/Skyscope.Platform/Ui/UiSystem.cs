@@ -18,6 +18,7 @@ internal sealed class UiSystem : WorldSystem
     private readonly List<Canvas> _sortedCanvases = [];
     private readonly List<DrawItem> _items = [];
     private readonly UiPointer _pointer = new();
+    private readonly FocusNavigator _focus = new();
     private UiControl? _hovered;
     private UiControl? _pressed;
     private Canvas? _pressCanvas;
@@ -38,6 +39,8 @@ internal sealed class UiSystem : WorldSystem
     });
 
     public SceneObject? Selected { get; set; }
+
+    public FocusNavigator Focus => _focus;
 
     public void AddCanvas(Canvas canvas)
     {
@@ -124,6 +127,7 @@ internal sealed class UiSystem : WorldSystem
         var input = Input.Input.Sampled;
         LayOutAll();
         RoutePointer(input);
+        _focus.Update(input, _items);
     }
 
     protected internal override void Draw(DrawPass pass)
@@ -145,6 +149,7 @@ internal sealed class UiSystem : WorldSystem
             }
         }
 
+        _focus.Draw(_painter);
         _painter.EndFrame();
     }
 

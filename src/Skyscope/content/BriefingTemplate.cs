@@ -54,8 +54,10 @@ public static class BriefingTemplate
         var typewriter = text.Owner.Get<TW_Regular>()!;
         ButtonClick.Wire(MenuStyle.TextButton(card, "SkipButton", MenuStyle.Bottom, new Vector2(220f, 72f), new Vector2(-130f, 60f), MenuStyle.Neutral, "SKIP",
             new BoundCall(typewriter, nameof(TW_Regular.SkipTypewriter))));
-        ButtonClick.Wire(MenuStyle.TextButton(card, "CloseButton", MenuStyle.Bottom, new Vector2(220f, 72f), new Vector2(130f, 60f), MenuStyle.Go, "GO!",
-            new BoundCall(description, nameof(Description.FinishedDescription))), "PlayButtonSfx");
+        var go = MenuStyle.TextButton(card, "CloseButton", MenuStyle.Bottom, new Vector2(220f, 72f), new Vector2(130f, 60f), MenuStyle.Go, "GO!",
+            new BoundCall(description, nameof(Description.FinishedDescription)));
+        go.Owner.Add<MainAction>();
+        ButtonClick.Wire(go, "PlayButtonSfx");
     });
 
     private const float PictureSide = 104f;

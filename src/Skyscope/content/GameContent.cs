@@ -1,4 +1,5 @@
 using Skyscope.Platform.Scene;
+using Skyscope.Platform.Ui;
 
 namespace Skyscope.Content;
 
@@ -7,6 +8,8 @@ public static class GameContent
 {
     public static void Register(World world)
     {
+        // The menus' light text colour: their gold already marks the chosen mode, the current level and the play buttons.
+        UiFocus.RingColor = MenuStyle.Text;
         world.Resources.Register(MessageTemplate.Path, MessageTemplate.Build);
         world.Resources.Register(AdsManagerTemplate.Path, AdsManagerTemplate.Build);
         world.Resources.Register(AudioManagerTemplate.Path, AudioManagerTemplate.Build);

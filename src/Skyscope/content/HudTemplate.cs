@@ -41,6 +41,9 @@ public static class HudTemplate
         var hud = new SceneObject("HUD") { Tag = "HudMenu" };
         hud.Add<Canvas>();
 
+        // In a level the keys and the pad play the rifle; the HUD's controls are the pointer's.
+        hud.Add<PointerOnly>();
+
         hud.Add<TargetMarks>();
         AddScope(hud);
         ScopeHud.Build(hud, player);

@@ -88,9 +88,9 @@ public static class LevelSelectionPanel
             m.time = 0.5f;
         });
         MenuStyle.TextButton(bottomBar, "BackButton", MenuStyle.Left, new Vector2(220f, 76f), new Vector2(110f, 0f), MenuStyle.Neutral, "BACK",
-            new BoundCall(screen, nameof(LevelSelection.BackButton)), UiSprites.ArrowLeft);
+            new BoundCall(screen, nameof(LevelSelection.BackButton)), UiSprites.ArrowLeft).Owner.Add<BackAction>();
         MenuStyle.TextButton(bottomBar, "StartButton", MenuStyle.Right, new Vector2(240f, 76f), new Vector2(-120f, 0f), MenuStyle.Go, "START",
-            new BoundCall(screen, nameof(LevelSelection.StartButton)), UiSprites.ArrowRight, iconAtEnd: true);
+            new BoundCall(screen, nameof(LevelSelection.StartButton)), UiSprites.ArrowRight, iconAtEnd: true).Owner.Add<MainAction>();
         var reward = MenuStyle.TextButton(bottomBar, "UnlockNextButton", MenuStyle.Center, new Vector2(330f, 64f), Vector2.Zero, MenuStyle.Accent, "UNLOCK NEXT",
             icon: MenuIcons.Video, captionSize: 24f);
         var video = reward.Owner.Add<RewardedVideoButton>(v => v.Reward = AdsManager.UnlockNextLevelReward);

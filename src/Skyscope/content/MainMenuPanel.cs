@@ -56,6 +56,7 @@ public static class MainMenuPanel
 
         var play = MenuStyle.TextButton(column, "PlayButton", MenuStyle.Center, new Vector2(360f, 100f), new Vector2(0f, -40f), MenuStyle.Accent, "PLAY",
             new BoundCall(listener, nameof(MainMenuListener.playButton)), captionSize: 46f);
+        play.Owner.Add<MainAction>();
         play.Owner.Add<UIScaling>(s =>
         {
             s.ScaleValue = new Vector3(1.05f, 1.05f, 1f);

@@ -60,8 +60,8 @@ public static class ModeSelectionPanel
             m.finalPosition = 75f;
             m.time = 0.5f;
         });
-        Control(MenuStyle.TextButton(bottomBar, "BackButton", MenuStyle.Left, new Vector2(220f, 76f), new Vector2(110f, 0f), MenuStyle.Neutral, "BACK", icon: UiSprites.ArrowLeft));
-        Control(MenuStyle.TextButton(bottomBar, "NextButton", MenuStyle.Right, new Vector2(220f, 76f), new Vector2(-110f, 0f), MenuStyle.Go, "NEXT", icon: UiSprites.ArrowRight, iconAtEnd: true));
+        Control(MenuStyle.TextButton(bottomBar, "BackButton", MenuStyle.Left, new Vector2(220f, 76f), new Vector2(110f, 0f), MenuStyle.Neutral, "BACK", icon: UiSprites.ArrowLeft)).Add<BackAction>();
+        Control(MenuStyle.TextButton(bottomBar, "NextButton", MenuStyle.Right, new Vector2(220f, 76f), new Vector2(-110f, 0f), MenuStyle.Go, "NEXT", icon: UiSprites.ArrowRight, iconAtEnd: true)).Add<MainAction>();
     });
 
     private static void ModeCard(SceneObject frame, string name, Vector2 position, Texture icon, string heading, string description)
@@ -73,10 +73,11 @@ public static class ModeSelectionPanel
         Control(card.Add<Button>(b => b.HoverTint = new Rgba(1.15f, 1.1f, 1f)));
     }
 
-    /// <summary>Gives a control its listener and wires its click to it.</summary>
-    private static void Control(Button button)
+    /// <summary>Gives a control its listener and wires its click to it; returns the control's object.</summary>
+    private static SceneObject Control(Button button)
     {
         var listener = button.Owner.Add<ModeSelectionListner>();
         button.OnClick.Add(new BoundCall(listener, nameof(ModeSelectionListner.OnClick)));
+        return button.Owner;
     }
 }

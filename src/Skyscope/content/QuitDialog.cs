@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skyscope.Decor;
 using Skyscope.Platform.Scene;
+using Skyscope.Platform.Ui;
 using Skyscope.Screens;
 
 namespace Skyscope.Content;
@@ -31,8 +32,8 @@ public static class QuitDialog
         MenuStyle.Label(card, "Title", MenuStyle.Top, new Vector2(520f, 70f), new Vector2(0f, -62f), "QUIT GAME?", MenuStyle.HeadingSize, bold: true);
         handler.Question = MenuStyle.Label(card, "Question", MenuStyle.Center, new Vector2(500f, 80f), new Vector2(0f, 10f), QuitMenuHandler.SavedQuestion, MenuStyle.BodySize, MenuStyle.SoftText);
         MenuStyle.TextButton(card, "Quit", MenuStyle.Bottom, new Vector2(220f, 76f), new Vector2(-125f, 62f), MenuStyle.Danger, "QUIT",
-            new BoundCall(handler, nameof(QuitMenuHandler.QuitButton)));
+            new BoundCall(handler, nameof(QuitMenuHandler.QuitButton))).Owner.Add<MainAction>();
         MenuStyle.TextButton(card, "Cancel", MenuStyle.Bottom, new Vector2(220f, 76f), new Vector2(125f, 62f), MenuStyle.Go, "CANCEL",
-            new BoundCall(handler, nameof(QuitMenuHandler.CancelButton)));
+            new BoundCall(handler, nameof(QuitMenuHandler.CancelButton))).Owner.Add<BackAction>();
     });
 }

@@ -43,7 +43,7 @@ public static class ResultMenus
         Breakdown(root, card, new Vector2(0f, -78f));
         IconRow(card, handler, ClearButtonRow, (MenuIcons.Home, nameof(SubMenuHandler.MainMenuButton), "MainMenuButton"), (MenuIcons.Restart, nameof(SubMenuHandler.RestartButton), "RestartButton"));
         MenuStyle.TextButton(card, "NextButton", MenuStyle.Bottom, new Vector2(250f, 80f), new Vector2(110f, ClearButtonRow), MenuStyle.Go, "NEXT",
-            new BoundCall(handler, nameof(SubMenuHandler.NextButton)), UiSprites.ArrowRight, iconAtEnd: true);
+            new BoundCall(handler, nameof(SubMenuHandler.NextButton)), UiSprites.ArrowRight, iconAtEnd: true).Owner.Add<MainAction>();
     });
 
     public static Template LevelFail() => Template.Create("LevelFailMenu", root =>
@@ -60,7 +60,7 @@ public static class ResultMenus
 
         IconRow(card, handler, FailButtonRow, (MenuIcons.Home, nameof(SubMenuHandler.MainMenuButton), "MainMenuButton"));
         MenuStyle.TextButton(card, "RestartButton", MenuStyle.Bottom, new Vector2(250f, 80f), new Vector2(60f, FailButtonRow), MenuStyle.Go, "RETRY",
-            new BoundCall(handler, nameof(SubMenuHandler.RestartButton)), MenuIcons.Restart);
+            new BoundCall(handler, nameof(SubMenuHandler.RestartButton)), MenuIcons.Restart).Owner.Add<MainAction>();
         SkipButton(card, handler);
     });
 
@@ -68,8 +68,10 @@ public static class ResultMenus
     {
         root.Tag = PauseTag;
         var (handler, card) = Menu(root, new Vector2(480f, 530f), "PAUSED", MenuStyle.Text);
-        MenuStyle.TextButton(card, "ResumeButton", MenuStyle.Center, new Vector2(320f, 80f), new Vector2(0f, 80f), MenuStyle.Go, "RESUME",
-            new BoundCall(handler, nameof(SubMenuHandler.ResumeButton)), UiSprites.ArrowRight);
+        var resume = MenuStyle.TextButton(card, "ResumeButton", MenuStyle.Center, new Vector2(320f, 80f), new Vector2(0f, 80f), MenuStyle.Go, "RESUME",
+            new BoundCall(handler, nameof(SubMenuHandler.ResumeButton)), UiSprites.ArrowRight).Owner;
+        resume.Add<MainAction>();
+        resume.Add<BackAction>();
         var settings = root.Add<SettingsOpener>(o =>
         {
             o.Panel = Resources.Load(SettingsPanel.Path);

@@ -57,7 +57,7 @@ public static class WeaponSelectionPanel
 
         MenuStyle.Label(frame, "Title", MenuStyle.Top, new Vector2(640f, 80f), new Vector2(0f, -62f), "CHOOSE YOUR RIFLE", 48f, bold: true);
         MenuStyle.IconButton(frame, "BackButton", MenuStyle.TopLeft, 72f, new Vector2(66f, -62f), MenuStyle.Neutral, UiSprites.ArrowLeft,
-            new BoundCall(screen, nameof(CharacterSelection.BackButton)));
+            new BoundCall(screen, nameof(CharacterSelection.BackButton))).Owner.Add<BackAction>();
         screen.AvailableCredit = MenuStyle.CoinCounter(frame, "Coins", MenuStyle.TopRight, new Vector2(-140f, -62f));
         var video = MenuStyle.TextButton(frame, "RewardedVideoIcon", MenuStyle.TopRight, new Vector2(190f, 60f), new Vector2(-140f, -140f), MenuStyle.Accent, "+1000",
             icon: MenuIcons.Video, captionSize: 26f);
@@ -73,10 +73,15 @@ public static class WeaponSelectionPanel
         var window = MenuStyle.Element(frame, "Showcase", MenuStyle.Center, WindowSize, new Vector2(0f, 95f));
         var border = MenuStyle.Element(window, "Border", MenuStyle.Center, WindowSize + new Vector2(28f, 28f), Vector2.Zero);
         MenuStyle.Picture(border, MenuIcons.HighlightFrame((int)WindowSize.X + 28, (int)WindowSize.Y + 28, MenuStyle.PanelEdge));
-        MenuStyle.IconButton(frame, "LeftButton", MenuStyle.Center, 84f, new Vector2(-470f, 95f), MenuStyle.Neutral, UiSprites.ArrowLeft,
+        var previousRifle = MenuStyle.IconButton(frame, "LeftButton", MenuStyle.Center, 84f, new Vector2(-470f, 95f), MenuStyle.Neutral, UiSprites.ArrowLeft,
             new BoundCall(screen, nameof(CharacterSelection.LeftButton)));
-        MenuStyle.IconButton(frame, "RightButton", MenuStyle.Center, 84f, new Vector2(470f, 95f), MenuStyle.Neutral, UiSprites.ArrowRight,
+        var nextRifle = MenuStyle.IconButton(frame, "RightButton", MenuStyle.Center, 84f, new Vector2(470f, 95f), MenuStyle.Neutral, UiSprites.ArrowRight,
             new BoundCall(screen, nameof(CharacterSelection.RightButton)));
+        frame.Add<FocusStepper>(s =>
+        {
+            s.Previous = previousRifle;
+            s.Next = nextRifle;
+        });
 
         var details = MenuStyle.Card(frame, "Details", MenuStyle.Bottom, new Vector2(1060f, 240f), new Vector2(0f, 140f));
         details.Add<UIBottumMove>(m =>
@@ -91,7 +96,7 @@ public static class WeaponSelectionPanel
             new BoundCall(screen, nameof(CharacterSelection.UnlockCharactorButton)), MenuIcons.Lock);
         screen.UnlockLockButton = unlock.Owner;
         MenuStyle.TextButton(details, "PlayButton", MenuStyle.Right, new Vector2(220f, 90f), new Vector2(-140f, 0f), MenuStyle.Go, "PLAY",
-            new BoundCall(screen, nameof(CharacterSelection.PlayButton)), UiSprites.ArrowRight, 36f, iconAtEnd: true);
+            new BoundCall(screen, nameof(CharacterSelection.PlayButton)), UiSprites.ArrowRight, 36f, iconAtEnd: true).Owner.Add<MainAction>();
         screen.CharactorStatsArray = [.. RifleStats.Names.Select((name, i) => StatBar(details, name, i))];
 
         var showcase = Showcase(root, window.Get<RectNode>()!);

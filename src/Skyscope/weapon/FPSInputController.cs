@@ -41,6 +41,14 @@ public sealed class FPSInputController : Behaviour
             return;
         }
 
+        // Behind the briefing or a menu the keys work the menu; the view stands and the rifle waits.
+        if (Input.IsMenuOpen)
+        {
+            FPSmotor.mouseDirection = Vector2.Zero;
+            FPSmotor.Move(Vector3.Zero);
+            return;
+        }
+
         // A mouse working a HUD control (the joystick, the zoom slider) is not looking: the control's look stands.
         // Otherwise the pad's right stick turns beside the mouse, so both devices can look in one frame.
         if (!Input.IsPointerCapturedByUi)

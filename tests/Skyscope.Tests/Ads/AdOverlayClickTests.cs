@@ -54,6 +54,32 @@ public sealed class AdOverlayClickTests : AdsTest
         Assert.True(Constants.isGamePause);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_full_screen_ad_closes_on_the_back_key_or_the_pads_b_as_on_its_close_control_and_the_key_pauses_nothing(bool pad)
+    {
+        BuildLevel();
+        var ad = ShowFullScreen(AdFormat.Rewarded);
+        int closed = 0;
+        ad.Closed += () => Interlocked.Increment(ref closed);
+        _script.ConnectPad(pad);
+        if (pad)
+        {
+            _script.Tap(PadButton.B);
+        }
+        else
+        {
+            _script.Tap(Key.Escape);
+        }
+
+        Host.Step(3);
+        Assert.Null(Network.OnScreen);
+        Assert.True(StepUntil(() => Volatile.Read(ref closed) == 1), "the ad did not report its close");
+        Assert.False(Constants.isGamePause);
+        Assert.Equal(1f, GameClock.TimeScale);
+    }
+
     [Fact]
     public void The_click_that_closes_a_full_screen_ad_fires_no_bullet_while_the_view_holds_the_pointer()
     {

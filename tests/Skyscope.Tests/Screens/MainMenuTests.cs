@@ -58,13 +58,19 @@ public class MainMenuTests : ScreensTest
     }
 
     [Fact]
-    public void The_back_key_opens_no_second_quit_dialog_but_the_back_button_opens_one_each_press()
+    public void The_back_key_opens_the_quit_dialog_and_closes_it_again_but_the_back_button_opens_one_each_press()
     {
         var menu = Open(MainMenuPanel.Path);
-        int Dialogs() => Host.World.Roots.Count(r => r.Name == QuitDialog.TemplateName + "(Clone)");
+        int Dialogs() => Host.World.Roots.Count(r => r.Name == QuitDialog.TemplateName + "(Clone)" && !r.IsDestroyRequested);
 
         Pointer.Hold(Key.Escape);
         Host.Step();
+        Pointer.Release(Key.Escape);
+        Host.Step();
+        Assert.Equal(1, Dialogs());
+        Pointer.Hold(Key.Escape);
+        Host.Step(3);
+        Assert.Equal(0, Dialogs());
         Pointer.Release(Key.Escape);
         Host.Step();
         Pointer.Hold(Key.Escape);
