@@ -11,6 +11,8 @@ public sealed class KeyBindings
 {
     private static readonly Dictionary<GameAction, Key> Defaults = new()
     {
+        [GameAction.Fire] = Key.LeftControl,
+        [GameAction.Scope] = Key.E,
         [GameAction.HoldBreath] = Key.LeftShift,
         [GameAction.Reload] = Key.R,
         [GameAction.NextRifle] = Key.Q,

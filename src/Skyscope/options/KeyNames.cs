@@ -24,6 +24,8 @@ public static class KeyNames
 
     public static string Of(GameAction action) => action switch
     {
+        GameAction.Fire => "Fire",
+        GameAction.Scope => "Scope up / down",
         GameAction.HoldBreath => "Hold breath / sprint",
         GameAction.Reload => "Reload",
         GameAction.NextRifle => "Next rifle",

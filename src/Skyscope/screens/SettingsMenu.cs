@@ -93,7 +93,7 @@ public sealed class SettingsMenu : Behaviour
         {
             TakeKey(action);
         }
-        else if (Input.BackPressed || Input.GetPadButtonDown(PadButton.B))
+        else if (Input.BackPressed)
         {
             Back();
         }
@@ -209,7 +209,7 @@ public sealed class SettingsMenu : Behaviour
             return;
         }
 
-        if (Input.BackPressed || Input.GetPadButtonDown(PadButton.B))
+        if (Input.BackPressed)
         {
             _waiting = null;
             Say($"{KeyNames.Of(action)} stays on {KeyNames.Of(PlayerOptions.Keys[action])}.");

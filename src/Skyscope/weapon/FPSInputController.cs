@@ -69,12 +69,12 @@ public sealed class FPSInputController : Behaviour
 
         FPSmotor.Holdbreath(holdingBreath ? 0f : 1f);
 
-        if (Input.GetButton("Fire1"))
+        if (Input.GetButton("Fire1") || keys.Held(GameAction.Fire))
         {
             gunHanddle.Shoot();
         }
 
-        if (Input.GetButtonDown("Fire2"))
+        if (Input.GetButtonDown("Fire2") || keys.Pressed(GameAction.Scope))
         {
             gunHanddle.Zoom();
         }

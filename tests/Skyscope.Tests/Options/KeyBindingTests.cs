@@ -67,7 +67,7 @@ public sealed class KeyBindingTests : GameTest
 
     [Theory]
     [InlineData(GameAction.Reload, Key.T)]
-    [InlineData(GameAction.NextRifle, Key.E)]
+    [InlineData(GameAction.NextRifle, Key.G)]
     [InlineData(GameAction.TrimUp, Key.Digit8)]
     [InlineData(GameAction.HelpBox, Key.J)]
     [InlineData(GameAction.Pause, Key.K)]
@@ -101,13 +101,13 @@ public sealed class KeyBindingTests : GameTest
     {
         var level = HudLevel.Build(Host);
         var view = level.Player.Get<FPSController>()!;
-        Assert.Null(PlayerOptions.Keys.TryBind(GameAction.HoldBreath, Key.LeftControl));
+        Assert.Null(PlayerOptions.Keys.TryBind(GameAction.HoldBreath, Key.RightControl));
 
         _script.Hold(Key.LeftShift);
         Host.Step(2);
         Assert.Equal(1f, view.breathHolderValtarget);
         _script.Release(Key.LeftShift);
-        _script.Hold(Key.LeftControl);
+        _script.Hold(Key.RightControl);
         Host.Step(2);
         Assert.Equal(0f, view.breathHolderValtarget);
     }
@@ -118,11 +118,11 @@ public sealed class KeyBindingTests : GameTest
         var help = HudLevel.Build(Host).Hud.Get<HowTo>()!;
         Assert.Equal(HowTo.HelpText + HowTo.RandomPresets, help.Text!.Text);
 
-        Assert.Null(PlayerOptions.Keys.TryBind(GameAction.NextRifle, Key.E));
+        Assert.Null(PlayerOptions.Keys.TryBind(GameAction.NextRifle, Key.G));
         Assert.Null(PlayerOptions.Keys.TryBind(GameAction.HoldBreath, Key.RightShift));
         Host.Step();
         Assert.Contains("Keep Breath :Hold Right Shift\n", help.Text.Text);
-        Assert.Contains("Switch Guns :E \n", help.Text.Text);
+        Assert.Contains("Switch Guns :G \n", help.Text.Text);
         Assert.Contains("Change Bullet Action :F \n", help.Text.Text);
 
         _script.ConnectPad(true);
@@ -133,6 +133,6 @@ public sealed class KeyBindingTests : GameTest
         _script.Release(PadButton.A);
         _script.Tap(Key.Z);
         Host.Step(2);
-        Assert.Contains("Switch Guns :E \n", help.Text.Text);
+        Assert.Contains("Switch Guns :G \n", help.Text.Text);
     }
 }

@@ -34,7 +34,7 @@ public sealed class OptionsFileTests : GameTest
           "windowMode": "Borderless",
           "frameCap": 120,
           "vsync": false,
-          "keys": { "HoldBreath": "LeftControl", "Reload": "T", "NextRifle": "E", "TrimDown": "Digit1", "TrimUp": "Digit2",
+          "keys": { "Fire": "Y", "Scope": "U", "HoldBreath": "RightControl", "Reload": "T", "NextRifle": "N", "TrimDown": "Digit1", "TrimUp": "Digit2",
                     "TrimLeft": "Digit3", "TrimRight": "Digit4", "CameraStyle": "G", "SkipFilm": "B", "Pause": "K", "HelpBox": "J" }
         }
         """;

@@ -20,11 +20,11 @@ public sealed class KeyboardFocusTests : ScreensTest
     /// <summary>The screens, what the focus starts on, and every control the arrows must reach.</summary>
     public static TheoryData<string, string, string[]> Screens() => new()
     {
-        { MainMenuPanel.Path, "PlayButton", ["PlayButton", "QuitButton", "PrivacyButton", "SoundButton"] },
+        { MainMenuPanel.Path, "PlayButton", ["PlayButton", "SettingsButton", "QuitButton", "PrivacyButton", "SoundButton"] },
         { ModeSelectionPanel.Path, "NextButton", ["MissionButton", "FreeModeButton", "BackButton", "NextButton"] },
         { WeaponSelectionPanel.Path, "PlayButton", ["BackButton", "RewardedVideoIcon", "LeftButton", "RightButton", "PlayButton"] },
         { QuitDialog.Path, "Quit", ["Quit", "Cancel"] },
-        { ResultMenus.PausePath, "ResumeButton", ["ResumeButton", "RestartButton", "MainMenuButton"] },
+        { ResultMenus.PausePath, "ResumeButton", ["ResumeButton", "SettingsButton", "RestartButton", "MainMenuButton"] },
         { ResultMenus.LevelClearPath, "NextButton", ["MainMenuButton", "RestartButton", "NextButton"] },
         { ResultMenus.LevelFailPath, "RestartButton", ["MainMenuButton", "RestartButton", "SkipButton"] },
     };
@@ -108,6 +108,7 @@ public sealed class KeyboardFocusTests : ScreensTest
         var menu = Settled(MainMenuPanel.Path);
         Tap(Key.Down);
         Tap(Key.Down);
+        Tap(Key.Right);
         Assert.Equal("QuitButton", Focused);
         int clicks = ClickSounds();
         if (key == Key.None)

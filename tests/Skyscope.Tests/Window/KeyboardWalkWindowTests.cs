@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Raylib_cs;
 using Skyscope.Ads;
 using Skyscope.Content;
+using Skyscope.Feedback;
 using Skyscope.Mission;
 using Skyscope.Platform.Ui;
 using Skyscope.TestSupport;
@@ -11,8 +12,8 @@ namespace Skyscope.Tests.Window;
 
 /// <summary>
 /// The road from the main menu into a level played with the keyboard alone, through the real window and real key
-/// events from the X server: no pointer moves and no clicks. The fire control is the mouse's today, so the walk
-/// ends with the level running under the keys (the briefing closed by Enter, the arrows walking the player).
+/// events from the X server: no pointer moves and no clicks, ending with the level's first shot fired by the fire
+/// key (the briefing closed by Enter, the arrows walking the player, Left Ctrl firing).
 /// </summary>
 public sealed class KeyboardWalkWindowTests(TestWindow window) : IClassFixture<TestWindow>, IDisposable
 {
@@ -21,6 +22,7 @@ public sealed class KeyboardWalkWindowTests(TestWindow window) : IClassFixture<T
     private const uint UpArrow = 0xff52;
     private const uint RightArrow = 0xff53;
     private const uint DownArrow = 0xff54;
+    private const uint LeftControl = 0xffe3;
 
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(40);
 
@@ -107,6 +109,10 @@ public sealed class KeyboardWalkWindowTests(TestWindow window) : IClassFixture<T
             FramesUntil(() => Input.GetAxis("Horizontal") > 0.5f, "the arrow walking the player");
             x.ReleaseKey(RightArrow);
             WindowFrames.Run(host, 2);
+
+            var tally = SceneObject.FindBehaviour<ShotTally>();
+            Assert.NotNull(tally);
+            Key(LeftControl, () => tally.ShotsFired == 1, "the first shot from the fire key");
             Assert.Equal(pointerAtStart, Raylib.GetMousePosition());
         });
     }
