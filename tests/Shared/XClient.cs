@@ -100,6 +100,22 @@ public sealed class XClient : IDisposable
         return XChangeProperty(_display, window, atom, atom, 32, 0, state, state.Length);
     });
 
+    /// <summary>The size of the display's screen in pixels, as the X server has it.</summary>
+    public (int Width, int Height) ScreenSize() => (XDisplayWidth(_display, 0), XDisplayHeight(_display, 0));
+
+    /// <summary>Where a window sits and how big it is, as the X server has it (relative to its parent: the root without a window manager).</summary>
+    public (int X, int Y, int Width, int Height) Geometry(nint window)
+    {
+        // XWindowAttributes begins with x, y, width and height as ints.
+        var attributes = new byte[136];
+        if (XGetWindowAttributes(_display, window, attributes) == 0)
+        {
+            throw new InvalidOperationException("the window's attributes could not be read");
+        }
+
+        return (BitConverter.ToInt32(attributes, 0), BitConverter.ToInt32(attributes, 4), BitConverter.ToInt32(attributes, 8), BitConverter.ToInt32(attributes, 12));
+    }
+
     /// <summary>What the screen shows now, as rows of 0xRRGGBB from the top; what the game draws reaches it on Xvfb.</summary>
     public int[,] GrabScreen(int width, int height)
     {
@@ -250,6 +266,12 @@ public sealed class XClient : IDisposable
 
     [DllImport("libX11.so.6")]
     private static extern nint XDefaultRootWindow(nint display);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XDisplayWidth(nint display, int screen);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XDisplayHeight(nint display, int screen);
 
     [DllImport("libX11.so.6")]
     private static extern int XQueryTree(nint display, nint window, out nint root, out nint parent, out nint children, out int count);

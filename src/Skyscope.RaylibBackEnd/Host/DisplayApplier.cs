@@ -102,6 +102,9 @@ internal sealed class DisplayApplier
         else
         {
             Raylib.ToggleBorderlessWindowed();
+
+            // raylib learns the new size only from the window's next resize event; the game is laid out at it now.
+            Raylib.SetWindowSize(width, height);
         }
 
         if (CurrentMode() != wanted)
