@@ -82,6 +82,9 @@ public sealed class XClient : IDisposable
     /// <summary>Puts the pointer at a point of the screen, in pixels from its top-left corner.</summary>
     public void MovePointer(int x, int y) => Send(() => XTestFakeMotionEvent(_display, -1, x, y, 0));
 
+    /// <summary>Moves the pointer by an offset from wherever it is, as a mouse does.</summary>
+    public void MovePointerBy(int dx, int dy) => Send(() => XTestFakeRelativeMotionEvent(_display, dx, dy, 0));
+
     /// <summary>
     /// A click with no hold: the press and the release go out back to back, as a quick click or a touchpad tap
     /// arrives, so both reach the game between two of its frames.
@@ -305,6 +308,9 @@ public sealed class XClient : IDisposable
 
     [DllImport("libXtst.so.6")]
     private static extern int XTestFakeButtonEvent(nint display, uint button, int isPress, nint delay);
+
+    [DllImport("libXtst.so.6")]
+    private static extern int XTestFakeRelativeMotionEvent(nint display, int x, int y, nint delay);
 
     [DllImport("libXtst.so.6")]
     private static extern int XTestFakeMotionEvent(nint display, int screen, int x, int y, nint delay);
