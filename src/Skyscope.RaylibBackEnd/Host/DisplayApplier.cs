@@ -22,12 +22,12 @@ internal sealed class DisplayApplier
         _windowPosition = Raylib.GetWindowPosition();
     }
 
-    /// <summary>Applies the display when it changed since the last call, and always on the first.</summary>
-    public void ApplyChanges()
+    /// <summary>Applies the display when it changed since the last call, and always on the first; true when it did.</summary>
+    public bool ApplyChanges()
     {
         if (_applied && Display.Version == _appliedVersion)
         {
-            return;
+            return false;
         }
 
         _applied = true;
@@ -35,6 +35,7 @@ internal sealed class DisplayApplier
         ApplyMode(Display.Mode);
         Raylib.SetTargetFPS(Display.FrameCap);
         ApplyVSync(Display.VSync);
+        return true;
     }
 
     private static void ApplyVSync(bool on)

@@ -15,8 +15,9 @@ namespace Skyscope.RaylibBackEnd.Host;
 /// time since the last, runs the game loop, updates <see cref="Screen"/>, draws the scene pass (cameras by
 /// depth), the interface pass, the GUI hooks and the overlay pass, and presents. A frame starts by putting
 /// <see cref="Display"/>'s window mode, frame cap and vsync onto the window when they changed, so the frame is laid
-/// out at the size it is drawn at. F12 saves a screenshot into the state folder's "screenshots". While the window is minimised or another window has the focus, no frame
-/// runs. Without a usable display it logs why and returns 1 instead of opening.
+/// out at the size it is drawn at. F12 saves a screenshot into the state folder's "screenshots". While the window
+/// is minimised or another window has the focus, no frame runs. Without a usable display it logs why and returns 1
+/// instead of opening.
 /// </summary>
 public sealed class WindowHost
 {
@@ -181,8 +182,13 @@ public sealed class WindowHost
                 continue;
             }
 
-            // Before the loop runs, so this frame's layout already has the size it is drawn at.
-            display.ApplyChanges();
+            // Before the loop runs, so this frame's layout already has the size it is drawn at. Switching the mode
+            // can take the monitor a while; that wait is the desktop's, not play, so the frame counts as an ordinary one.
+            if (display.ApplyChanges())
+            {
+                lastFrameStart = clock.Elapsed.TotalSeconds - NominalFrameSeconds();
+            }
+
             Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
             double frameStart = clock.Elapsed.TotalSeconds;
