@@ -82,6 +82,9 @@ public sealed class XClient : IDisposable
     /// <summary>Puts the pointer at a point of the screen, in pixels from its top-left corner.</summary>
     public void MovePointer(int x, int y) => Send(() => XTestFakeMotionEvent(_display, -1, x, y, 0));
 
+    /// <summary>Moves the pointer by an offset from wherever it is, as a mouse does.</summary>
+    public void MovePointerBy(int dx, int dy) => Send(() => XTestFakeRelativeMotionEvent(_display, dx, dy, 0));
+
     /// <summary>
     /// A click with no hold: the press and the release go out back to back, as a quick click or a touchpad tap
     /// arrives, so both reach the game between two of its frames.
@@ -99,6 +102,22 @@ public sealed class XClient : IDisposable
         long[] state = [iconic ? IconicState : NormalState, NoWindow];
         return XChangeProperty(_display, window, atom, atom, 32, 0, state, state.Length);
     });
+
+    /// <summary>The size of the display's screen in pixels, as the X server has it.</summary>
+    public (int Width, int Height) ScreenSize() => (XDisplayWidth(_display, 0), XDisplayHeight(_display, 0));
+
+    /// <summary>Where a window sits and how big it is, as the X server has it (relative to its parent: the root without a window manager).</summary>
+    public (int X, int Y, int Width, int Height) Geometry(nint window)
+    {
+        // XWindowAttributes begins with x, y, width and height as ints.
+        var attributes = new byte[136];
+        if (XGetWindowAttributes(_display, window, attributes) == 0)
+        {
+            throw new InvalidOperationException("the window's attributes could not be read");
+        }
+
+        return (BitConverter.ToInt32(attributes, 0), BitConverter.ToInt32(attributes, 4), BitConverter.ToInt32(attributes, 8), BitConverter.ToInt32(attributes, 12));
+    }
 
     /// <summary>What the screen shows now, as rows of 0xRRGGBB from the top; what the game draws reaches it on Xvfb.</summary>
     public int[,] GrabScreen(int width, int height)
@@ -252,6 +271,12 @@ public sealed class XClient : IDisposable
     private static extern nint XDefaultRootWindow(nint display);
 
     [DllImport("libX11.so.6")]
+    private static extern int XDisplayWidth(nint display, int screen);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XDisplayHeight(nint display, int screen);
+
+    [DllImport("libX11.so.6")]
     private static extern int XQueryTree(nint display, nint window, out nint root, out nint parent, out nint children, out int count);
 
     [DllImport("libX11.so.6")]
@@ -283,6 +308,9 @@ public sealed class XClient : IDisposable
 
     [DllImport("libXtst.so.6")]
     private static extern int XTestFakeButtonEvent(nint display, uint button, int isPress, nint delay);
+
+    [DllImport("libXtst.so.6")]
+    private static extern int XTestFakeRelativeMotionEvent(nint display, int x, int y, nint delay);
 
     [DllImport("libXtst.so.6")]
     private static extern int XTestFakeMotionEvent(nint display, int screen, int x, int y, nint delay);

@@ -98,12 +98,14 @@ public static class LevelFigures
         WindowHost? window = null;
         world.AddSystem(new WindowMarksman(recorder.Restart, () => window!.RequestClose()));
 
-        int frameRate = GameClock.TargetFrameRate;
-        GameClock.TargetFrameRate = 0;
+        int frameCap = Display.FrameCap;
+        Display.SetFrameCap(0);
+        Display.SetVSync(false);
         BenchWindow.EnsureOpen(1280, 720);
-        window = new WindowHost("bench: level 21 played", 1280, 720) { VSync = false, FrameLimit = 60 * 180 };
+        window = new WindowHost("bench: level 21 played", 1280, 720) { FrameLimit = 60 * 180 };
         window.Run(world);
-        GameClock.TargetFrameRate = frameRate;
+        Display.SetFrameCap(frameCap);
+        Display.SetVSync(true);
         var frames = recorder.Frames;
         Console.Error.WriteLine($"  level 21 in a window: {(Constants.isParkingComplete ? "won" : "not won")}, {frames.Count} frames, "
             + $"{frames.Count(f => f.ShotStarted)} shots, {frames.Count(f => f.BirdDied)} deaths, {frames.Count(f => f.BulletTime)} in bullet time");

@@ -72,11 +72,13 @@ public static class RenderFigures
     {
         var world = new World();
         world.Build(BuildScene);
-        GameClock.TargetFrameRate = 0;
+        Display.SetFrameCap(0);
+        Display.SetVSync(false);
         BenchWindow.EnsureOpen(Width, Height);
-        var host = new WindowHost("Render figure", Width, Height) { Msaa = false, VSync = false, Resizable = false, FrameLimit = WarmUpFrames + MeasuredFrames };
+        var host = new WindowHost("Render figure", Width, Height) { Msaa = false, Resizable = false, FrameLimit = WarmUpFrames + MeasuredFrames };
         host.Run(world);
-        GameClock.TargetFrameRate = 60;
+        Display.SetFrameCap(60);
+        Display.SetVSync(true);
         return host.RecentFrameSeconds.TakeLast(MeasuredFrames).Select(s => s * 1000.0).ToList();
     }
 

@@ -81,12 +81,14 @@ public static class WorldFigures
         eye.Node.Position = spot.Eye;
         eye.Node.Rotation = spot.Rotation * Rotations.FromEuler(-9f, 0f, 0f);
         eye.Add<Camera>();
-        int frameRate = GameClock.TargetFrameRate;
-        GameClock.TargetFrameRate = 0;
+        int frameCap = Display.FrameCap;
+        Display.SetFrameCap(0);
+        Display.SetVSync(false);
         BenchWindow.EnsureOpen(1280, 720);
-        var window = new WindowHost("bench: level draw", 1280, 720) { FrameLimit = 600, VSync = false };
+        var window = new WindowHost("bench: level draw", 1280, 720) { FrameLimit = 600 };
         window.Run(host.World);
-        GameClock.TargetFrameRate = frameRate;
+        Display.SetFrameCap(frameCap);
+        Display.SetVSync(true);
         var frames = window.RecentFrameSeconds.Skip(60).Order().ToList();
         return frames.Count == 0 ? double.NaN : frames[frames.Count / 2] * 1000.0;
     }

@@ -5,7 +5,8 @@ namespace Skyscope.Platform.Host;
 
 /// <summary>
 /// Runs the game loop with a clock stepped by hand and nothing drawn; tests and the benchmark use it.
-/// Creating a host makes a fresh world current and resets the clock.
+/// Creating a host makes a fresh world current and resets the clock and the display, so nothing an earlier run
+/// asked for leaks into this one.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
@@ -14,6 +15,7 @@ public sealed class HeadlessHost : IDisposable
     public HeadlessHost()
     {
         GameClock.Reset();
+        Display.Reset();
         World = new World();
         Loop = new GameLoop(World);
     }

@@ -26,6 +26,7 @@ internal sealed class InputSystem : WorldSystem
     private readonly PressSequence _padButtons = new(InputFrame.PadButtonCount);
     private readonly bool[] _takenKeys = new bool[InputFrame.KeyCount];
     private readonly bool[] _takenPadButtons = new bool[InputFrame.PadButtonCount];
+    private readonly FullscreenKeys _fullscreenKeys = new();
     private readonly HashSet<string> _reportedNames = [];
     private IInputSource? _source;
     private IInputSource? _device;
@@ -159,6 +160,7 @@ internal sealed class InputSystem : WorldSystem
         _keys.Advance(_sampled.Keys, _sampled.KeyPresses, _current.Keys);
         _buttons.Advance(_sampled.MouseButtons, _sampled.MouseButtonPresses, _current.MouseButtons);
         _padButtons.Advance(_sampled.PadButtons, _sampled.PadButtonPresses, _current.PadButtons);
+        _fullscreenKeys.Take(_current.Keys);
         NoteLastDevice();
     }
 

@@ -64,9 +64,6 @@ public static class GameClock
         set => _physicsStep = float.IsFinite(value) && value > 0f ? Math.Clamp(value, 1e-5f, BasePhysicsStep) : BasePhysicsStep;
     }
 
-    /// <summary>Frame rate the host aims for; behaviours may ask for one.</summary>
-    public static int TargetFrameRate { get; set; } = 60;
-
     private static float _accumulator;
     private static float _frameDelta;
 
@@ -78,7 +75,6 @@ public static class GameClock
         FrameCount = 0;
         _accumulator = 0f;
         InPhysicsStep = false;
-        TargetFrameRate = 60;
     }
 
     /// <summary>Starts a frame; a held one (the game stands still) lets real time pass and no game time.</summary>

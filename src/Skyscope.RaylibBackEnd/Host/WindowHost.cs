@@ -13,9 +13,11 @@ namespace Skyscope.RaylibBackEnd.Host;
 /// Runs a world in a raylib window until the window is closed. Build the world first (content registered, first
 /// scene loaded), then <c>return new WindowHost("Skyscope", 1280, 720).Run(world);</c>. Each frame measures the real
 /// time since the last, runs the game loop, updates <see cref="Screen"/>, draws the scene pass (cameras by
-/// depth), the interface pass, the GUI hooks and the overlay pass, and presents. F12 saves a screenshot into
-/// the state folder's "screenshots". While the window is minimised or another window has the focus, no frame
-/// runs. Without a usable display it logs why and returns 1 instead of opening.
+/// depth), the interface pass, the GUI hooks and the overlay pass, and presents. A frame starts by putting
+/// <see cref="Display"/>'s window mode, frame cap and vsync onto the window when they changed, so the frame is laid
+/// out at the size it is drawn at. F12 saves a screenshot into the state folder's "screenshots". While the window
+/// is minimised or another window has the focus, no frame runs. Without a usable display it logs why and returns 1
+/// instead of opening.
 /// </summary>
 public sealed class WindowHost
 {
@@ -40,8 +42,6 @@ public sealed class WindowHost
 
     /// <summary>Four samples per pixel: smoother edges at a cost; off for pixel tests and benchmarks.</summary>
     public bool Msaa { get; init; } = true;
-
-    public bool VSync { get; init; } = true;
 
     public bool Resizable { get; init; } = true;
 
@@ -127,7 +127,6 @@ public sealed class WindowHost
         Raylib.SetWindowTitle(Title);
         Raylib.SetWindowSize(Width, Height);
         Raylib.PollInputEvents();
-        Raylib.SetTargetFPS(GameClock.TargetFrameRate);
     }
 
     /// <summary>Opens the window; returns why it cannot be drawn in, or null.</summary>
@@ -139,7 +138,7 @@ public sealed class WindowHost
         var flags = ConfigFlags.AlwaysRunWindow;
         flags |= Resizable ? ConfigFlags.ResizableWindow : 0;
         flags |= Msaa ? ConfigFlags.Msaa4xHint : 0;
-        flags |= VSync ? ConfigFlags.VSyncHint : 0;
+        flags |= Display.VSync ? ConfigFlags.VSyncHint : 0;
         Raylib.SetConfigFlags(flags);
 
         // raylib keeps the working folder at this moment as the place for its own F12 copies.
@@ -162,17 +161,15 @@ public sealed class WindowHost
 
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
-        Raylib.SetTargetFPS(GameClock.TargetFrameRate);
         return null;
     }
 
     private void RunFrames(World world, string screenshots, CaptureKeyGrab? captureKey)
     {
         var loop = new GameLoop(world);
-        int targetFrameRate = GameClock.TargetFrameRate;
-        Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var display = new DisplayApplier(Width, Height);
         var clock = Stopwatch.StartNew();
-        double lastFrameStart = clock.Elapsed.TotalSeconds - NominalFrameSeconds(targetFrameRate);
+        double lastFrameStart = clock.Elapsed.TotalSeconds - NominalFrameSeconds();
         while (!Raylib.WindowShouldClose() && !_closeRequested && !Os.QuitRequested)
         {
             ReportWindowState();
@@ -181,9 +178,18 @@ public sealed class WindowHost
                 StandStill(world, loop);
 
                 // The first frame back counts as one ordinary frame, not the time spent away.
-                lastFrameStart = clock.Elapsed.TotalSeconds - NominalFrameSeconds(targetFrameRate);
+                lastFrameStart = clock.Elapsed.TotalSeconds - NominalFrameSeconds();
                 continue;
             }
+
+            // Before the loop runs, so this frame's layout already has the size it is drawn at. Switching the mode
+            // can take the monitor a while; that wait is the desktop's, not play, so the frame counts as an ordinary one.
+            if (display.ApplyChanges())
+            {
+                lastFrameStart = clock.Elapsed.TotalSeconds - NominalFrameSeconds();
+            }
+
+            Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
             double frameStart = clock.Elapsed.TotalSeconds;
             float realDelta = FixedFrameSeconds > 0f ? FixedFrameSeconds : (float)(frameStart - lastFrameStart);
@@ -192,11 +198,6 @@ public sealed class WindowHost
 
             loop.RunFrame(realDelta);
             Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            if (GameClock.TargetFrameRate != targetFrameRate)
-            {
-                targetFrameRate = GameClock.TargetFrameRate;
-                Raylib.SetTargetFPS(targetFrameRate);
-            }
 
             Raylib.BeginDrawing();
             Draw(world, loop);
@@ -261,7 +262,7 @@ public sealed class WindowHost
         world.RunDraw(DrawPass.Overlay);
     }
 
-    private static double NominalFrameSeconds(int targetFrameRate) => 1.0 / (targetFrameRate > 0 ? targetFrameRate : 60);
+    private static double NominalFrameSeconds() => 1.0 / (Display.FrameCap > 0 ? Display.FrameCap : 60);
 
     private void RecordFrame(float seconds)
     {

@@ -72,6 +72,7 @@ internal sealed class DeviceInput : IInputSource, IDisposable
             _locked = locked;
             if (locked)
             {
+                CaptureCentre.MovePointerTo(Raylib.GetScreenWidth() / 2, Raylib.GetScreenHeight() / 2);
                 Raylib.DisableCursor();
             }
             else

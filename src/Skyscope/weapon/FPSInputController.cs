@@ -30,7 +30,6 @@ public sealed class FPSInputController : Behaviour
 
     protected override void OnStart()
     {
-        GameClock.TargetFrameRate = 60;
         MouseLock.MouseLocked = true;
     }
 

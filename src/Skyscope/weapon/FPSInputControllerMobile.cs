@@ -32,7 +32,6 @@ public sealed class FPSInputControllerMobile : Behaviour
 
     protected override void OnStart()
     {
-        GameClock.TargetFrameRate = 60;
         Constants.Zoomingvalue = StartZoom;
         joystick = SceneObject.FindWithTag("JoyStick")?.Get<Joystick>();
         if (joystick == null)

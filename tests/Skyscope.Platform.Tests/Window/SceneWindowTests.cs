@@ -119,7 +119,7 @@ public sealed class SceneWindowTests(WindowDisplay display) : IDisposable
         display.Require();
         DataFolders.UseRoot(_folder.Path);
         var world = new World();
-        var host = new WindowHost("Window test", 320, 180) { Msaa = false, VSync = false };
+        var host = new WindowHost("Window test", 320, 180) { Msaa = false };
         var probe = world.AddSystem(new ShutdownProbe());
         world.Build(() => new SceneObject("Closer").Add<Closer>(c => c.Host = host));
 
@@ -131,7 +131,7 @@ public sealed class SceneWindowTests(WindowDisplay display) : IDisposable
     private Picture Draw(World world)
     {
         string path = _folder.File($"frame-{Guid.NewGuid():N}.png");
-        var host = new WindowHost("Window test", 640, 360) { FrameLimit = 3, FinalScreenshotPath = path, Msaa = false, VSync = false };
+        var host = new WindowHost("Window test", 640, 360) { FrameLimit = 3, FinalScreenshotPath = path, Msaa = false };
         int exitCode = Window.Run(() => host.Run(world));
         Assert.Equal(0, exitCode);
         return Picture.Load(path);

@@ -44,7 +44,6 @@ public class ControlsTests : GameTest
     {
         var rig = Rig();
         Assert.Equal(0.904f, Constants.Zoomingvalue);
-        Assert.Equal(60, GameClock.TargetFrameRate);
 
         rig.Phone!.Zoom(0.95f);
         Host.Step();

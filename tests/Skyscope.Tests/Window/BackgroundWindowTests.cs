@@ -33,7 +33,7 @@ public sealed class BackgroundWindowTests(TestWindow window) : IClassFixture<Tes
         Constants.scenetoload = Constants.SceneIndexOf(0);
         host.World.LoadSceneNow(Constants.scenetoload);
         var probe = new SceneObject("Probe").Add<FrameProbe>();
-        var windowHost = new WindowHost("Skyscope", TestWindow.Width, TestWindow.Height) { Msaa = false, VSync = false, FrameLimit = 5000 };
+        var windowHost = new WindowHost("Skyscope", TestWindow.Width, TestWindow.Height) { Msaa = false, FrameLimit = 5000 };
         probe.Host = windowHost;
 
         // A hidden window cannot take the focus; this one stays shown and focused for the tests after it.

@@ -102,6 +102,36 @@ public sealed class QuickClickWindowTests(TestWindow window) : IClassFixture<Tes
         });
     }
 
+    [Trait("Kind", "Window")]
+    [WindowFact]
+    public void The_first_look_after_a_capture_made_away_from_the_centre_is_the_movement_alone()
+    {
+        window.Run(() =>
+        {
+            using var host = Boot();
+            using var hand = new XHand(host);
+            var level = HudLevel.Build(host);
+            var capture = level.Player.Get<PointerCapture>()!;
+
+            // A point of the view well off the centre and clear of the HUD's controls.
+            hand.PointAt(new Vector2(Screen.Width * 0.35f, Screen.Height * 0.6f));
+            hand.Frames(5);
+            hand.Click();
+            hand.FramesUntil(() => capture.Looking, "the pointer capture");
+            hand.Frames(5);
+
+            float turned = 0f;
+            hand.AfterEachFrame = () => turned += Input.GetAxisRaw("Mouse X");
+            hand.MoveBy(40, 0);
+            hand.FramesUntil(() => turned != 0f, "the look movement");
+            hand.Frames(10);
+            hand.AfterEachFrame = null;
+
+            // "Mouse X" counts a tenth a pixel: 40 pixels to the right, not their distance from the click as well.
+            Assert.InRange(turned, 3.9f, 4.1f);
+        });
+    }
+
     /// <summary>The game as it starts, reading the window's own devices.</summary>
     private static HeadlessHost Boot()
     {
@@ -212,6 +242,12 @@ public sealed class QuickClickWindowTests(TestWindow window) : IClassFixture<Tes
             _x.Click(LeftButton);
             FramesUntil(done, what);
         }
+
+        /// <summary>Clicks where the pointer is, without holding.</summary>
+        public void Click() => _x.Click(LeftButton);
+
+        /// <summary>Moves the pointer by an offset, as a mouse does.</summary>
+        public void MoveBy(int dx, int dy) => _x.MovePointerBy(dx, dy);
 
         public void Dispose() => _x.Dispose();
     }

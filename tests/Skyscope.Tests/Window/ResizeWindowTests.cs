@@ -44,7 +44,7 @@ public sealed class ResizeWindowTests(TestWindow window) : IClassFixture<TestWin
 
         // Every frame counts the same game time, so the banner's timer, the pulses and the birds stand where
         // they would on an idle machine, however slowly the frames really come.
-        var windowHost = new WindowHost("Skyscope", TestWindow.Width, TestWindow.Height) { Msaa = false, VSync = false, FrameLimit = 1000, FixedFrameSeconds = 1f / 60f };
+        var windowHost = new WindowHost("Skyscope", TestWindow.Width, TestWindow.Height) { Msaa = false, FrameLimit = 1000, FixedFrameSeconds = 1f / 60f };
         ResizeProbe probe = null!;
         int exitCode = window.Run(() =>
         {
