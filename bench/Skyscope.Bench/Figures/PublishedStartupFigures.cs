@@ -94,7 +94,8 @@ public static partial class PublishedStartupFigures
             if (!game.WaitForExit(Patience))
             {
                 game.Kill(entireProcessTree: true);
-                Console.Error.WriteLine("startup-to-menu-published: the release's smoke start did not finish in time.");
+                game.WaitForExit();
+                Console.Error.WriteLine($"startup-to-menu-published: the release's smoke start did not finish in time:\n{log.Result}");
                 return double.NaN;
             }
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Skyscope.Mission;
+using Skyscope.Platform.Host;
 using Skyscope.Platform.Scene;
 using Skyscope.State;
 
@@ -22,11 +23,12 @@ public sealed class SmokeStart : WorldSystem
 
     private static readonly TimeSpan Patience = TimeSpan.FromMinutes(2);
 
-    private readonly DateTime _deadline = DateTime.UtcNow + Patience;
     private readonly int _levelScene = Constants.SceneIndexOf(0);
-    private bool _menuReached;
-    private bool _done;
+    private readonly Lock _gate = new();
+    private System.Threading.Timer? _deadline;
+    private volatile bool _menuReached;
     private int _levelFrames;
+    private bool _done;
 
     /// <summary>True once level 1 has run its frames; a start that ends otherwise has failed.</summary>
     public bool Passed { get; private set; }
@@ -36,28 +38,18 @@ public sealed class SmokeStart : WorldSystem
     {
         world.AddSystem(new StartupClock(MenuTakesInput));
         world.AddSystem(this);
+
+        // A timer thread ends a start that stalls, even one whose frames have stopped: a window in the background runs none.
+        _deadline = new System.Threading.Timer(_ => GiveUp(), null, Patience, Timeout.InfiniteTimeSpan);
     }
 
     protected override void AfterFrame()
     {
-        if (_done)
-        {
-            return;
-        }
-
         if (_menuReached && World.Current!.CurrentSceneIndex == _levelScene && GameManager.instance != null && ++_levelFrames == LevelFrames)
         {
-            Log.Info(LevelLine);
-            Passed = true;
-            Finish();
-        }
-        else
-        {
-            GiveUpPastDeadline();
+            Finish(problem: null);
         }
     }
-
-    protected override void HeldFrame() => GiveUpPastDeadline();
 
     private void MenuTakesInput(StartupTimes times)
     {
@@ -68,22 +60,37 @@ public sealed class SmokeStart : WorldSystem
         World.Current!.RequestSceneLoad(_levelScene);
     }
 
-    private void GiveUpPastDeadline()
+    private void GiveUp()
     {
-        if (_done || DateTime.UtcNow < _deadline)
-        {
-            return;
-        }
-
         string reached = _menuReached ? "the main menu took input" : "the main menu never took input";
-        Log.Error(string.Create(CultureInfo.InvariantCulture,
-            $"Smoke start: level 1 did not run within {Patience.TotalSeconds:0} s ({reached}; scene {World.Current!.CurrentSceneIndex})."));
-        Finish();
+        string window = AppEvents.IsMinimized ? "minimised" : AppEvents.IsFocused ? "in front" : "without the focus";
+        Finish(string.Create(CultureInfo.InvariantCulture,
+            $"Smoke start: level 1 did not run within {Patience.TotalSeconds:0} s ({reached}; scene {World.Current?.CurrentSceneIndex}; the window {window})."));
     }
 
-    private void Finish()
+    private void Finish(string? problem)
     {
-        _done = true;
+        lock (_gate)
+        {
+            if (_done)
+            {
+                return;
+            }
+
+            _done = true;
+            Passed = problem == null;
+        }
+
+        _deadline?.Dispose();
+        if (problem == null)
+        {
+            Log.Info(LevelLine);
+        }
+        else
+        {
+            Log.Error(problem);
+        }
+
         Os.Quit();
     }
 }
