@@ -21,7 +21,7 @@ public static partial class PublishedStartupFigures
     public static IEnumerable<Figure> All()
     {
         yield return new Figure("startup-to-menu-published", "ms", 5, StartupMilliseconds,
-            "startup-to-menu for the published release (dotnet publish src/Skyscope -r linux-x64: self-contained, ReadyToRun), published once into a temporary folder and started as its own executable with --smoke-start; the game's start-up clock is the one the startup-to-menu probe reads, and the driver's shader cache is warmed by a launch that is not counted; needs a display");
+            "startup-to-menu for the published release (dotnet publish src/Skyscope -r linux-x64: one self-contained ReadyToRun executable), published once into a temporary folder and started as its own executable with --smoke-start; the game's start-up clock is the one the startup-to-menu probe reads, and the driver's shader cache is warmed by a launch that is not counted; needs a display");
     }
 
     [GeneratedRegex(@"start-up (\d+(?:\.\d+)?) ms")]
