@@ -34,6 +34,7 @@ figures.AddRange(MenuFigures.All());
 figures.AddRange(WorldFigures.All());
 figures.AddRange(LevelFigures.All());
 figures.AddRange(StartupFigures.All());
+figures.AddRange(PublishedStartupFigures.All());
 figures.AddRange(StorageHardeningFigures.All());
 figures.AddRange(SoakFigures.All());
 

@@ -1,14 +1,21 @@
 using Skyscope.Content;
 using Skyscope.Options;
+using Skyscope.Platform.Net;
 using Skyscope.Platform.Scene;
 using Skyscope.Platform.Storage;
 using Skyscope.RaylibBackEnd.Host;
+using Skyscope.Screens;
 
 namespace Skyscope;
 
 public static class Program
 {
-    public static int Main() => Run();
+    public static int Main(string[] args) => args switch
+    {
+        [] => Run(),
+        [SmokeStart.Argument] => RunSmokeStart(),
+        _ => Run(_ => Log.Warning($"Started with \"{PrintableText.Of(string.Join(' ', args))}\": the game takes no arguments but {SmokeStart.Argument}, so it starts as usual.")),
+    };
 
     /// <summary>
     /// Starts the game in its window and returns its exit code when the window closes. A caller that measures the
@@ -39,5 +46,12 @@ public static class Program
 
         Log.CloseFile();
         return exitCode;
+    }
+
+    private static int RunSmokeStart()
+    {
+        var smoke = new SmokeStart();
+        int exitCode = Run(smoke.Install);
+        return exitCode == 0 && !smoke.Passed ? 1 : exitCode;
     }
 }

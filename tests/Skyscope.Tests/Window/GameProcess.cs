@@ -40,10 +40,14 @@ public sealed class GameProcess : IDisposable
 
     /// <summary>Starts the game; the environment is this process's with the given variables set, or removed where null.</summary>
     /// <param name="wrapper">A program and its first arguments to run the game under, if any.</param>
-    public static GameProcess Start(string folder, IReadOnlyDictionary<string, string?> environment, params string[] wrapper)
+    public static GameProcess Start(string folder, IReadOnlyDictionary<string, string?> environment, params string[] wrapper) =>
+        StartWith(folder, environment, [], wrapper);
+
+    /// <summary>Starts the game with arguments of its own, as <see cref="Start(string, IReadOnlyDictionary{string, string?}, string[])"/> does.</summary>
+    public static GameProcess StartWith(string folder, IReadOnlyDictionary<string, string?> environment, IReadOnlyList<string> gameArguments, params string[] wrapper)
     {
         string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
-        string[] command = [.. wrapper, dotnet, Path.Combine(AppContext.BaseDirectory, "Skyscope.dll")];
+        string[] command = [.. wrapper, dotnet, Path.Combine(AppContext.BaseDirectory, "Skyscope.dll"), .. gameArguments];
         var start = new ProcessStartInfo(command[0], command[1..])
         {
             RedirectStandardError = true,
