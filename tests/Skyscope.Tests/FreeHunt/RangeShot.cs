@@ -1,0 +1,56 @@
+using Skyscope.FreeHunt;
+using Skyscope.Tests.Levels;
+using Skyscope.Weapon;
+
+namespace Skyscope.Tests.FreeHunt;
+
+/// <summary>
+/// A steady shot at one of free hunt's range targets: turns the view controller onto the target's chest and, once
+/// the view has settled and the rifle is ready, fires through the weapon handler. Any host that runs frames does.
+/// </summary>
+internal static class RangeShot
+{
+    /// <summary>The chest of the plate of the target at a distance, where the aim goes.</summary>
+    public static Vector3 ChestOf(int distance)
+    {
+        var plate = PlateOf(distance);
+        return plate.Node.Position + (plate.Node.Up * 0.85f);
+    }
+
+    public static KnockDownPlate PlateOf(int distance) =>
+        SceneObject.Find(FreeHuntRange.TargetName(distance))?.GetInChildren<KnockDownPlate>()
+        ?? throw new InvalidOperationException($"No range target at {distance}.");
+
+    /// <summary>Turns onto a point for the coming frame; true once the view is on it.</summary>
+    public static bool Aim(Vector3 point)
+    {
+        var rifles = SceneObject.FindBehaviour<GunHanddle>() ?? throw new InvalidOperationException("No weapon handler.");
+        var view = rifles.Get<FPSController>()!;
+        var eye = rifles.FPScamera!.Node;
+        var direction = point - eye.Position;
+        var (yaw, pitch) = FlightTrack.Angles(direction);
+        view.rotationXtemp = view.rotationX + FlightTrack.DeltaAngle(view.rotationX, yaw);
+        view.rotationYtemp = pitch;
+        return FlightTrack.AngleBetween(direction, eye.Forward) < 0.03f;
+    }
+
+    /// <summary>Aims at the point over frames the caller steps, then fires once; false if the rifle would not.</summary>
+    public static bool FireAt(Vector3 point, Action step, int frames = 240)
+    {
+        var rifles = SceneObject.FindBehaviour<GunHanddle>()!;
+        for (int i = 0; i < frames; i++)
+        {
+            if (Aim(point) && rifles.CurrentGun?.Readiness == RifleReadiness.Ready)
+            {
+                int before = Constants.bulletsLeft;
+                rifles.Shoot();
+                step();
+                return Constants.bulletsLeft < before;
+            }
+
+            step();
+        }
+
+        return false;
+    }
+}
