@@ -62,7 +62,7 @@ public static class FreeHuntScene
     /// <summary>The board at the top in the middle, where the clock stands in a level: five figures, the rifle's bests beneath.</summary>
     private static void AddBoard(SceneObject hud, SceneObject player)
     {
-        const float CellWidth = 104f;
+        const float CellWidth = 96f;
         var board = MenuStyle.Element(hud, "FreeHuntBoard", new Vector2(0.5f, 1), new Vector2((CellWidth * 5f) + 16f, 98f), new Vector2(0, -16), pivot: new Vector2(0.5f, 1));
         board.Add<ImageView>(i =>
         {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skyscope.Content;
 using Skyscope.Content.Art;
+using Skyscope.Content.Levels;
 using Skyscope.Decor;
 using Skyscope.Platform.Maths;
 using Skyscope.Platform.Render;
@@ -23,7 +24,7 @@ public static class PlacePickerPanel
 
     public const string Tag = "FreeHuntPlaces";
 
-    private static readonly Vector2 CardSize = new(340f, 210f);
+    private static readonly Vector2 CardSize = new(340f, 200f);
 
     public static void Register(ResourceTable resources)
     {
@@ -85,33 +86,46 @@ public static class PlacePickerPanel
     }
 
     /// <summary>Where a place's card sits: three to a row, the first row above the middle.</summary>
-    public static Vector2 CardPosition(int number) => new(((number % 3) - 1) * 380f, number < 3 ? 92f : -150f);
+    public static Vector2 CardPosition(int number) => new(((number % 3) - 1) * 380f, number < 3 ? 98f : -128f);
 
     private static RectNode PlaceCard(SceneObject frame, PlacePicker picker, FreeHuntPlace place)
     {
         var card = MenuStyle.Card(frame, "Place" + place.Number, MenuStyle.Center, CardSize, CardPosition(place.Number));
-        MenuStyle.Picture(MenuStyle.Element(card, "Picture", MenuStyle.Top, new Vector2(CardSize.X - 28f, 112f), new Vector2(0f, -70f)), Picture(place));
-        MenuStyle.Label(card, "Name", MenuStyle.Bottom, new Vector2(CardSize.X - 20f, 44f), new Vector2(0f, 64f), place.Name, 32f, bold: true);
-        MenuStyle.Label(card, "Line", MenuStyle.Bottom, new Vector2(CardSize.X - 20f, 28f), new Vector2(0f, 28f), place.Line, 18f, MenuStyle.SoftText);
+        MenuStyle.Picture(MenuStyle.Element(card, "Picture", MenuStyle.Top, new Vector2(CardSize.X - 28f, 104f), new Vector2(0f, -66f)), Picture(place));
+        MenuStyle.Label(card, "Name", MenuStyle.Bottom, new Vector2(CardSize.X - 20f, 44f), new Vector2(0f, 60f), place.Name, 32f, bold: true);
+        MenuStyle.Label(card, "Line", MenuStyle.Bottom, new Vector2(CardSize.X - 20f, 28f), new Vector2(0f, 26f), place.Line, 18f, MenuStyle.SoftText);
         var button = card.Add<Button>(b => b.HoverTint = new Rgba(1.15f, 1.1f, 1f));
         button.OnClick.Add(new BoundCall(picker, nameof(PlacePicker.Choose), place.Number));
         return card.Get<RectNode>()!;
     }
 
-    /// <summary>A postcard of the place: its sky from zenith to horizon over a line of hills in its ground's colour.</summary>
+    /// <summary>
+    /// A postcard of the place: its sky from zenith to horizon over a line of hills in its ground's colour, and where
+    /// it has open water, the water in front (all of it at sea, where the hills are only far-off haze).
+    /// </summary>
     private static Texture Picture(FreeHuntPlace place) => GeneratedAssets.Get("sprite:free-hunt-place-" + place.Number, () =>
     {
         float phase = place.Number * 1.7f;
+        bool water = place.WaterLevel != null;
+        bool openSea = place.Site == LevelSites.Sea;
+        var waterColor = Rgba.Lerp(place.Horizon, place.Sky, 0.6f);
         return Texture.Generate("Place " + place.Name, 160, 56, (u, v) =>
         {
-            float hills = 0.6f + (0.1f * MathF.Sin((u * 7f) + phase)) + (0.05f * MathF.Sin((u * 17f) + (phase * 2f)));
+            float height = openSea ? 0.02f : 0.1f;
+            float hills = 0.6f + (height * MathF.Sin((u * 7f) + phase)) + (height * 0.5f * MathF.Sin((u * 17f) + (phase * 2f)));
             if (v < hills)
             {
                 return Rgba.Lerp(place.Sky, place.Horizon, Math.Clamp(v / hills, 0f, 1f));
             }
 
-            var ground = place.WaterLevel != null && u > 0.35f ? Rgba.Lerp(place.Horizon, place.Sky, 0.55f) : place.Ground;
-            return Rgba.Lerp(ground, new Rgba(ground.R * 0.55f, ground.G * 0.55f, ground.B * 0.55f), (v - hills) / (1f - hills));
+            var ground = openSea ? Rgba.Lerp(place.Horizon, place.Ground, 0.5f) : place.Ground;
+            if (water && v > 0.74f - (openSea ? 0.1f : 0f))
+            {
+                ground = waterColor;
+            }
+
+            float shade = 1f - (0.45f * (v - hills) / (1f - hills));
+            return new Rgba(ground.R * shade, ground.G * shade, ground.B * shade);
         });
     });
 }

@@ -9,7 +9,7 @@ namespace Skyscope.FreeHunt;
 /// <summary>
 /// A range's distance board: the number in bold seven-segment digits, white on a dark board, standing on two posts.
 /// Built as geometry rather than a painted texture, so it stays sharp at every magnification and takes the fog as
-/// the target beside it does. The board faces +z; its foot is the origin.
+/// the target beside it does. The board faces +z, to be read from in front; its foot is the origin.
 /// </summary>
 public static class RangeSign
 {
@@ -45,10 +45,11 @@ public static class RangeSign
         float middle = post + (boardHeight / 2f);
         float depth = digitHeight * 0.06f;
         mesh.Box(new Vector3(0f, middle, 0f), new Vector3(boardWidth, boardHeight, depth), Board);
-        float first = -((digits.Length - 1) * pitch) / 2f;
+        // Seen from in front, looking along −z, the board's +x is on the left: the digits run towards −x.
+        float first = ((digits.Length - 1) * pitch) / 2f;
         for (int i = 0; i < digits.Length; i++)
         {
-            AddDigit(mesh, digits[i] - '0', new Vector3(first + (i * pitch), middle, depth * 0.75f), width, digitHeight);
+            AddDigit(mesh, digits[i] - '0', new Vector3(first - (i * pitch), middle, depth * 0.75f), width, digitHeight);
         }
 
         return mesh.Build("Range sign " + digits);
@@ -68,7 +69,8 @@ public static class RangeSign
     private static void AddDigit(MeshBuilder mesh, int digit, Vector3 center, float width, float height)
     {
         float bar = width * 0.24f;
-        float halfW = (width - bar) / 2f, halfH = (height - bar) / 2f;
+        // The digit's right, as the reader sees it, is towards −x.
+        float halfW = -(width - bar) / 2f, halfH = (height - bar) / 2f;
         float along = width - bar;
         float upright = (height / 2f) - bar;
         var segments = new (Vector3 At, Vector3 Size)[]
