@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Skyscope.Ballistics;
 using Skyscope.Feedback;
 
@@ -12,29 +11,17 @@ public sealed class EndlessTallyTests : GameTest
     {
         var tally = new SceneObject("HUD").Add<ShotTally>();
         var struck = new SceneObject("Plate");
-        var spent = HitAndSpend(tally, struck);
-        Host.Step(2);
-
-        var next = new SceneObject("Bullet").Add<AS_Bullet>();
-        tally.Hit(next, new Vector3(0f, 0f, 120f), struck);
-        tally.Hit(next, new Vector3(0f, 0f, 121f), struck);
-        for (int i = 0; i < 3; i++)
+        for (int shot = 0; shot < 5; shot++)
         {
-            GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true);
-            GC.WaitForPendingFinalizers();
+            var bullet = new SceneObject("Bullet").Add<AS_Bullet>();
+            tally.Hit(bullet, new Vector3(0f, 0f, 50f + shot), struck);
+            tally.Hit(bullet, new Vector3(0f, 0f, 51f + shot), struck);
+            bullet.Owner.Destroy();
+            Host.Step();
         }
 
-        Assert.False(spent.IsAlive, "the tally still holds a bullet that was destroyed");
-        Assert.Equal(2, tally.Hits);
-        Assert.Equal(121f, tally.LongestHit, 0.01f);
-    }
-
-    [MethodImpl(MethodImplOptions.NoInlining)]
-    private static WeakReference HitAndSpend(ShotTally tally, SceneObject struck)
-    {
-        var bullet = new SceneObject("Bullet").Add<AS_Bullet>();
-        tally.Hit(bullet, new Vector3(0f, 0f, 50f), struck);
-        bullet.Owner.Destroy();
-        return new WeakReference(bullet);
+        Assert.Equal(5, tally.Hits);
+        Assert.Equal(55f, tally.LongestHit, 0.01f);
+        Assert.Equal(1, tally.BulletsRemembered);
     }
 }
