@@ -55,6 +55,9 @@ public sealed class ShotTally : Behaviour
     /// <summary>Shots that hit, in whole per cent of the shots fired; 0 before the first shot.</summary>
     public int AccuracyPercent => ShotsFired == 0 ? 0 : (int)MathF.Round(100f * Hits / ShotsFired, MidpointRounding.AwayFromZero);
 
+    /// <summary>The bullets the tally remembers having hit with, so that each counts once: only those still flying.</summary>
+    internal int BulletsRemembered => _bulletsThatHit.Count;
+
     /// <summary>The tally of the level being played, if the scene keeps one (its HUD may be hidden by a menu).</summary>
     public static ShotTally? Running => SceneObject.FindBehaviour<ShotTally>(includeInactive: true);
 

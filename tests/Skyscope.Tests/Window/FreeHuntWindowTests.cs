@@ -20,7 +20,7 @@ namespace Skyscope.Tests.Window;
 /// knocks the 200 target down, the board counting it, and the rifle's best read back from the saved file as a new
 /// run would. The pictures it takes are the free hunt screenshots.
 /// </summary>
-[Collection(WorldCountingCollection.Name)]
+[Collection(Suite.WorldCountingCollection.Name)]
 public sealed class FreeHuntWindowTests(TestWindow window) : IClassFixture<TestWindow>, IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("skyscope-free-hunt-").FullName;

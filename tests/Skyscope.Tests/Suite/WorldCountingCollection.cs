@@ -1,4 +1,4 @@
-namespace Skyscope.Tests.Soak;
+namespace Skyscope.Tests.Suite;
 
 /// <summary>
 /// Tests that count what the whole process holds (the GPU caches among it) or that draw long enough to change it:
