@@ -19,7 +19,6 @@ namespace Skyscope.Tests.Soak;
 /// is passing), and the heap does not grow. Back at the main menu the world holds exactly what it held there before the session.
 /// </summary>
 [Trait("Kind", "Soak")]
-[Collection(Suite.WorldCountingCollection.Name)]
 public sealed class FreeHuntSoakTests : IDisposable
 {
     private const float Frame = 1f / 15f;

@@ -5,7 +5,6 @@ namespace Skyscope.Tests.Soak;
 /// world holding what it held at the main menu after the first run. The bench plays the long soak.
 /// </summary>
 [Trait("Kind", "Soak")]
-[Collection(Suite.WorldCountingCollection.Name)]
 public sealed class SoakTests
 {
     [Fact]

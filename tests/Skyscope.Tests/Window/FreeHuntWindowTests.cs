@@ -3,7 +3,6 @@ using Skyscope.Content;
 using Skyscope.Feedback;
 using Skyscope.FreeHunt;
 using Skyscope.Platform.Input;
-using Skyscope.Platform.Maths;
 using Skyscope.Platform.Render;
 using Skyscope.TestSupport;
 using Skyscope.Tests.FreeHunt;
@@ -20,7 +19,6 @@ namespace Skyscope.Tests.Window;
 /// knocks the 200 target down, the board counting it, and the rifle's best read back from the saved file as a new
 /// run would. The pictures it takes are the free hunt screenshots.
 /// </summary>
-[Collection(Suite.WorldCountingCollection.Name)]
 public sealed class FreeHuntWindowTests(TestWindow window) : IClassFixture<TestWindow>, IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("skyscope-free-hunt-").FullName;
@@ -55,7 +53,6 @@ public sealed class FreeHuntWindowTests(TestWindow window) : IClassFixture<TestW
     {
         Constants.Reset();
         PreferenceStore.Open(_folder);
-        Rand.Seed(20261225);
         using var host = new HeadlessHost();
         GameContent.Register(host.World);
         Screen.SetSize(TestWindow.Width, TestWindow.Height);
