@@ -22,6 +22,7 @@ public sealed class EnemySpawner : Behaviour
     public bool PlayerEnter = true;
     public float timetemp;
     public int indexSpawn;
+    /// <summary>What this spawner has made and is still about.</summary>
     public List<SceneObject> spawnList = [];
     public bool OnActive;
     public int ObjectsNumber;
@@ -64,17 +65,14 @@ public sealed class EnemySpawner : Behaviour
     public Vector3 DetectGround(Vector3 position) =>
         Physics.Raycast(position, -Vector3.UnitY, out var hit, GroundReach) ? hit.Point : position;
 
-    /// <summary>Counts the spawns that still exist.</summary>
+    /// <summary>
+    /// Counts the spawns that still exist. The gone ones are let go of as they are counted out, so a spawner that
+    /// runs for as long as the player plays holds only what is alive.
+    /// </summary>
     public void ObjectExistCheck()
     {
-        ObjectsNumber = 0;
-        foreach (var spawned in spawnList)
-        {
-            if (!spawned.IsDestroyed)
-            {
-                ObjectsNumber++;
-            }
-        }
+        spawnList.RemoveAll(static spawned => spawned.IsDestroyed);
+        ObjectsNumber = spawnList.Count;
     }
 
     private bool PlayerIsNear()

@@ -28,7 +28,7 @@ public class Hit_Body : AS_BulletHiter
 
     public override void OnHit(RaycastHit hit, AS_Bullet bullet)
     {
-        ShotTally.Running?.Hit(bullet, hit.Point, damageManage?.Owner ?? RootObject ?? Owner);
+        ShotTally.Running?.Hit(bullet, hit.Point, damageManage?.Owner ?? RootObject ?? Owner, head: Suffix == DamageManager.HeadSuffix);
         if (damageManage != null)
         {
             int damage = (int)(bullet.Damage * DamageMult);

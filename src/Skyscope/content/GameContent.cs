@@ -1,3 +1,4 @@
+using Skyscope.FreeHunt;
 using Skyscope.Platform.Scene;
 using Skyscope.Platform.Ui;
 
@@ -20,5 +21,7 @@ public static class GameContent
         world.Scenes.Register(MenuScene.Index, MenuScene.Build);
         world.Resources.Register(BriefingTemplate.Path, BriefingTemplate.Build);
         LevelScene.Register(world.Scenes);
+        FreeHuntScene.Register(world.Scenes, world.Resources);
+        PlacePickerPanel.Register(world.Resources);
     }
 }

@@ -51,7 +51,7 @@ public static class ModeSelectionPanel
         });
 
         ModeCard(frame, "MissionButton", new Vector2(-230f, 0f), MenuIcons.Target, "MISSION", $"{Constants.LevelCount} missions against the clock.\nClear one to open the next.");
-        ModeCard(frame, "FreeModeButton", new Vector2(230f, 0f), MenuIcons.Landscape, "FREE MODE", "No targets, no clock.\nTake in the hills at your pace.");
+        ModeCard(frame, "FreeModeButton", new Vector2(230f, 0f), MenuIcons.Landscape, "FREE HUNT", "A practice range: endless birds and\ntargets at 50 to 600 m. No clock.");
 
         var bottomBar = MenuStyle.Element(frame, "BottomBar", MenuStyle.Bottom, new Vector2(860f, 90f), new Vector2(0f, 75f));
         bottomBar.Add<UIBottumMove>(m =>

@@ -29,6 +29,15 @@ public sealed class ShotTally : Behaviour
     /// <summary>The longest kill in metres, 0 before the first.</summary>
     public float LongestKill { get; private set; }
 
+    /// <summary>The longest hit in metres, 0 before the first.</summary>
+    public float LongestHit { get; private set; }
+
+    /// <summary>The longest hit on a head zone in metres, 0 before the first.</summary>
+    public float LongestHeadShot { get; private set; }
+
+    /// <summary>Every hit as it lands: how far its bullet flew, in metres, and whether it struck a head zone.</summary>
+    public event Action<float, bool>? HitLanded;
+
     public int LastKillPoints { get; private set; }
 
     /// <summary>How far the last kill's bullet flew, or NaN when it was not brought down by a bullet.</summary>
@@ -45,6 +54,9 @@ public sealed class ShotTally : Behaviour
 
     /// <summary>Shots that hit, in whole per cent of the shots fired; 0 before the first shot.</summary>
     public int AccuracyPercent => ShotsFired == 0 ? 0 : (int)MathF.Round(100f * Hits / ShotsFired, MidpointRounding.AwayFromZero);
+
+    /// <summary>The bullets the tally remembers having hit with, so that each counts once: only those still flying.</summary>
+    internal int BulletsRemembered => _bulletsThatHit.Count;
 
     /// <summary>The tally of the level being played, if the scene keeps one (its HUD may be hidden by a menu).</summary>
     public static ShotTally? Running => SceneObject.FindBehaviour<ShotTally>(includeInactive: true);
@@ -68,15 +80,26 @@ public sealed class ShotTally : Behaviour
 
     public void Shot(int bullets) => ShotsFired += Math.Max(0, bullets);
 
-    /// <summary>A bullet struck a hit zone of <paramref name="struck"/> at <paramref name="point"/>.</summary>
-    public void Hit(AS_Bullet bullet, Vector3 point, SceneObject struck)
+    /// <summary>A bullet struck a hit zone of <paramref name="struck"/> at <paramref name="point"/>, its head zone when <paramref name="head"/>.</summary>
+    public void Hit(AS_Bullet bullet, Vector3 point, SceneObject struck, bool head = false)
     {
-        if (_bulletsThatHit.Add(bullet))
+        if (!_bulletsThatHit.Contains(bullet))
         {
+            // Only a bullet still flying can hit again: forgetting the spent ones keeps an endless session's set small.
+            _bulletsThatHit.RemoveWhere(static spent => spent.IsDestroyed);
+            _bulletsThatHit.Add(bullet);
             Hits++;
         }
 
-        _struckAt[struck] = Vector3.Distance(bullet.pointShoot, point);
+        float distance = Vector3.Distance(bullet.pointShoot, point);
+        _struckAt[struck] = distance;
+        LongestHit = MathF.Max(LongestHit, distance);
+        if (head)
+        {
+            LongestHeadShot = MathF.Max(LongestHeadShot, distance);
+        }
+
+        HitLanded?.Invoke(distance, head);
     }
 
     /// <summary>

@@ -27,6 +27,12 @@ public sealed class GameManager : Behaviour
     public Template? pauseMenu;
     public Template? missionDescriptionMenu;
 
+    /// <summary>
+    /// Off for free hunt: the controller then only pauses the game and hides and shows the HUD; there is no level
+    /// content, briefing, target or bullet count and no outcome.
+    /// </summary>
+    public bool RunsMission = true;
+
     protected override void OnCreate() => instance = this;
 
     protected override void OnStart()
@@ -36,12 +42,17 @@ public sealed class GameManager : Behaviour
         Constants.isGamePause = false;
         Constants.Score = 0;
         Constants.GameStartTime = 0;
+        hudMenu = SceneObject.FindWithTag("HudMenu");
+        SoundLevels.Apply();
+        if (!RunsMission)
+        {
+            return;
+        }
+
         Constants.totalTargets = Constants.TargetsPerLevel[Constants.CurrentLevel];
         WriteNumber(targetLeftLabel, Constants.totalTargets);
         InitializeLevel();
         AddEnvironment();
-        hudMenu = SceneObject.FindWithTag("HudMenu");
-        SoundLevels.Apply();
         Constants.bulletsLeft = Constants.bulletsPerLevel[Constants.CurrentLevel];
         Schedule(nameof(InstanstiateDescriptionPopup), 1f);
         UpdateScoreLabel();
@@ -56,7 +67,7 @@ public sealed class GameManager : Behaviour
     public void UpdateTargetLabel()
     {
         WriteNumber(targetLeftLabel, Constants.totalTargets);
-        if (Constants.totalTargets == 0 && !Constants.isGameOver && !Constants.isParkingComplete)
+        if (RunsMission && Constants.totalTargets == 0 && !Constants.isGameOver && !Constants.isParkingComplete)
         {
             OutcomeHandler()?.GameComplete();
         }
@@ -70,7 +81,7 @@ public sealed class GameManager : Behaviour
 
     public void CheckForOutOfAmmo()
     {
-        if (Constants.bulletsLeft == 0 && !Constants.isGameOver && !Constants.isParkingComplete && Constants.totalTargets > 0)
+        if (RunsMission && Constants.bulletsLeft == 0 && !Constants.isGameOver && !Constants.isParkingComplete && Constants.totalTargets > 0)
         {
             OutcomeHandler()?.GameOver();
             Constants.gameOverReason = 1;

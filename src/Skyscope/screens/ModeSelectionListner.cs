@@ -1,4 +1,5 @@
 using Skyscope.Feedback;
+using Skyscope.FreeHunt;
 using Skyscope.Platform.Scene;
 using Skyscope.Platform.Ui;
 using Skyscope.State;
@@ -37,8 +38,8 @@ public sealed class ModeSelectionListner : Behaviour
                 SceneObject.FindWithTag("GameModeSelection")?.Destroy();
                 if (PlayerPrefsManager.GameMode == 0)
                 {
-                    Constants.scenetoload = 1;
-                    Resources.Load("Menu/Loading")?.Instantiate();
+                    // Free mode is free hunt: its place picker leads on to the rifle and the loading panel.
+                    Resources.Load(PlacePickerPanel.Path)?.Instantiate();
                 }
                 else
                 {

@@ -118,11 +118,14 @@ public class SpawnerTests : BallisticsTest
         Assert.Equal((-5f, 4f), (zs.Min(), zs.Max()));
         Assert.All(spawn.spawnList, s => Assert.Equal(0f, s.Node.Position.Y, 1e-4f));
 
-        // The removal lets the next spawn through at once, the interval having long passed.
-        spawn.spawnList[3].Destroy();
+        // The removal lets the next spawn through at once, the interval having long passed; the list keeps only
+        // what is still about, so an endless run does not hold on to every bird it ever made.
+        var removed = spawn.spawnList[3];
+        removed.Destroy();
         Host.Step(2);
         Assert.Equal(39, spawn.ObjectsNumber);
-        Assert.Equal(41, spawn.spawnList.Count);
+        Assert.Equal(40, spawn.spawnList.Count);
+        Assert.DoesNotContain(removed, spawn.spawnList);
         Host.Step();
         Assert.Equal(40, spawn.ObjectsNumber);
     }

@@ -1,5 +1,6 @@
 using Skyscope.Content;
 using Skyscope.Content.Art;
+using Skyscope.FreeHunt;
 using Skyscope.Platform.Ads;
 using Skyscope.Platform.Audio;
 using Skyscope.Platform.Input;
@@ -11,7 +12,7 @@ namespace Skyscope.Tests.Screens;
 public class MainMenuTests : ScreensTest
 {
     [Fact]
-    public void On_a_first_run_free_mode_is_marked_and_next_reloads_the_menu_scene_through_the_loading_panel()
+    public void On_a_first_run_free_mode_is_marked_and_next_leads_through_the_place_picker_and_the_rifle_to_free_hunt_by_the_loading_panel()
     {
         PointerClick(Part(Open(MainMenuPanel.Path), "PlayButton"));
         var panel = SceneObject.FindWithTag(ModeSelectionPanel.Tag)!;
@@ -20,13 +21,16 @@ public class MainMenuTests : ScreensTest
         Assert.Equal(Part(panel, "FreeModeButton").Node.Position, marker.Node.Position);
 
         Press(panel, "NextButton");
-
         Assert.False(IsOpen("GameModeSelection(Clone)"));
+        Assert.False(IsOpen("Loading(Clone)"));
+        Press(SceneObject.FindWithTag(PlacePickerPanel.Tag)!, "NextButton");
+        Assert.Equal(FreeHuntPlaces.FirstScene, Constants.scenetoload);
+        Press(SceneObject.Find("WeaponSelection(Clone)")!, "PlayButton");
+
         Assert.True(IsOpen("Loading(Clone)"));
-        Assert.Equal(1, Constants.scenetoload);
         Host.StepSeconds(3.1f);
-        Assert.Equal(MenuScene.Index, Scenes.CurrentIndex);
-        Assert.True(IsOpen("MainMenu(Clone)"));
+        Assert.Equal(FreeHuntPlaces.FirstScene, Scenes.CurrentIndex);
+        Assert.NotNull(SceneObject.FindBehaviour<FreeHuntSession>());
     }
 
     [Fact]
@@ -177,16 +181,16 @@ public class MainMenuTests : ScreensTest
 
         Press(menu, "PlayButton");
         Press(SceneObject.FindWithTag(ModeSelectionPanel.Tag)!, "NextButton");
+        Press(SceneObject.FindWithTag(PlacePickerPanel.Tag)!, "NextButton");
+        Assert.False(banner.IsOnScreen);
+        Press(SceneObject.Find("WeaponSelection(Clone)")!, "PlayButton");
         Assert.True(IsOpen("Loading(Clone)"));
         Assert.True(banner.IsOnScreen);
 
-        // The menu scene comes back with a new main menu, which loads a fresh rectangle in place of the old one.
+        // The loading panel puts the rectangle away as the scene it loads takes over.
         Host.StepSeconds(3.1f);
-        Assert.True(IsOpen("MainMenu(Clone)"));
-        Assert.True(banner.IsDestroyed);
-        var fresh = Assert.IsType<LocalBannerView>(manager.AdmobRectBanner);
-        Assert.NotSame(banner, fresh);
-        Assert.False(fresh.IsOnScreen);
+        Assert.False(IsOpen("Loading(Clone)"));
+        Assert.False(banner.IsOnScreen);
     }
 
     [Theory]

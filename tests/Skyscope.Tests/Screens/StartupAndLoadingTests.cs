@@ -11,6 +11,9 @@ public class StartupAndLoadingTests : ScreensTest
     private const float Frame = 0.25f;
     private const int StandInScene = 5;
 
+    /// <summary>A scene index past every scene the game registers.</summary>
+    private static int NoScene => Skyscope.FreeHunt.FreeHuntPlaces.LastScene + 1;
+
     public StartupAndLoadingTests() => MenuWalk.RegisterLevelSceneStandIn(Host.World, StandInScene);
 
     [Fact]
@@ -64,7 +67,7 @@ public class StartupAndLoadingTests : ScreensTest
     public void A_loading_panel_left_up_past_its_time_keeps_its_bar_full_and_never_runs_it_back()
     {
         Host.World.LoadSceneNow(StandInScene);
-        Constants.scenetoload = 9;
+        Constants.scenetoload = NoScene;
         var loading = Resources.Load(LoadingPanel.Path)!.Instantiate().Get<Loading>()!;
         Host.Step(1, Frame);
 
@@ -76,7 +79,7 @@ public class StartupAndLoadingTests : ScreensTest
             before = loading.loadingBar.FillAmount;
         }
 
-        Assert.True(Log.Contains("There is no scene with index 9"));
+        Assert.True(Log.Contains($"There is no scene with index {NoScene}"));
         Assert.Equal((1f, "100%"), (loading.loadingBar.FillAmount, loading.loadingText!.Text));
         Assert.NotNull(SceneObject.Find("Loading(Clone)"));
     }
