@@ -80,9 +80,9 @@ public static class PlacePickerPanel
             m.time = 0.5f;
         });
         MenuStyle.TextButton(bottomBar, "BackButton", MenuStyle.Left, new Vector2(220f, 76f), new Vector2(110f, 0f), MenuStyle.Neutral, "BACK",
-            new BoundCall(picker, nameof(PlacePicker.BackButton)), UiSprites.ArrowLeft);
+            new BoundCall(picker, nameof(PlacePicker.BackButton)), UiSprites.ArrowLeft).Owner.Add<BackAction>();
         MenuStyle.TextButton(bottomBar, "NextButton", MenuStyle.Right, new Vector2(220f, 76f), new Vector2(-110f, 0f), MenuStyle.Go, "NEXT",
-            new BoundCall(picker, nameof(PlacePicker.NextButton)), UiSprites.ArrowRight, iconAtEnd: true);
+            new BoundCall(picker, nameof(PlacePicker.NextButton)), UiSprites.ArrowRight, iconAtEnd: true).Owner.Add<MainAction>();
     }
 
     /// <summary>Where a place's card sits: three to a row, the first row above the middle.</summary>

@@ -2,7 +2,6 @@ using System.Globalization;
 using Skyscope.Content;
 using Skyscope.Content.Levels;
 using Skyscope.Options;
-using Skyscope.Platform.Audio;
 using Skyscope.Platform.Scene;
 using Skyscope.Platform.Time;
 using Skyscope.Platform.Ui;
