@@ -12,7 +12,7 @@ namespace Skyscope.Content;
 /// </summary>
 public static class SettingsControls
 {
-    public const float RowHeight = 42f;
+    public const float RowHeight = 36f;
     public const float TextSize = 24f;
 
     private const float ControlWidth = 230f;

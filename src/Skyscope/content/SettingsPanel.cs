@@ -19,7 +19,7 @@ public static class SettingsPanel
 
     private const float ColumnWidth = 540f;
     private const float FirstRow = 24f;
-    private const float RowStep = 45f;
+    private const float RowStep = 38f;
 
     public static Template Build() => Template.Create(TemplateName, root =>
     {

@@ -210,11 +210,13 @@ public sealed class SettingsPanelTests : ScreensTest
         var card = Part(menu.Owner, "Card").Get<RectNode>()!.Placement.CanvasBounds;
         Assert.True(card.X >= 0f && card.Y >= 0f && card.X + card.Width <= size.X + 0.5f && card.Y + card.Height <= size.Y + 0.5f, $"the card {card} leaves the {size} canvas");
 
+        var footer = new[] { "BackButton", "ResetKeysButton", "Message" }.Select(name => Part(menu.Owner, name).Get<RectNode>()!.Placement.CanvasBounds).ToList();
         foreach (string column in new[] { "Settings", "Keys" })
         {
             var rows = Part(menu.Owner, column).Node.Children.Select(c => c.Owner.Get<RectNode>()!.Placement.CanvasBounds).ToList();
             foreach (var row in rows)
             {
+                Assert.DoesNotContain(footer, f => Overlap(f.X, f.Width, row.X, row.Width) && Overlap(f.Y, f.Height, row.Y, row.Height));
                 Assert.True(row.X >= card.X && row.X + row.Width <= card.X + card.Width && row.Y >= card.Y && row.Y + row.Height <= card.Y + card.Height, $"{row} leaves the card {card}");
                 Assert.Equal(1, rows.Count(other => Overlap(other.X, other.Width, row.X, row.Width) && Overlap(other.Y, other.Height, row.Y, row.Height)));
             }
