@@ -119,9 +119,12 @@ internal sealed class SceneRenderer : WorldSystem
         }
     }
 
+    /// <summary>The GPU side, made (shaders and all) by the first scene pass or upload ahead; null without a window.</summary>
+    internal ISceneDrawer? Drawer => _drawer ??= BackEnd.OpenWindow?.CreateSceneDrawer();
+
     protected internal override void Draw(DrawPass pass)
     {
-        if (pass == DrawPass.Scene && (_drawer ??= BackEnd.OpenWindow?.CreateSceneDrawer()) is { } drawer)
+        if (pass == DrawPass.Scene && Drawer is { } drawer)
         {
             drawer.DrawFrame(this);
         }

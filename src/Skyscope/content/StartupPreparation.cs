@@ -1,3 +1,4 @@
+using System.Runtime;
 using Skyscope.Content.Sounds;
 using Skyscope.Platform.Render.Procedural;
 using Skyscope.Platform.Storage;
@@ -9,14 +10,28 @@ namespace Skyscope.Content;
 /// Makes on worker threads what the first screens will ask for, while the window opens and the start-up bar fills:
 /// the painted backdrop, the synthesised sounds and the menu's landscape. Whoever asks for one of them first waits
 /// for that one only, and a failure here is logged and left to the one who asks. Every generated asset is first
-/// looked for in the cache folder, where an earlier launch of this very build left it.
+/// looked for in the cache folder, where an earlier launch of this very build left it, and the methods the last
+/// launch compiled are compiled again ahead, on other cores, from the list it left there.
 /// </summary>
 public static class StartupPreparation
 {
-    public static Task Begin()
+    private const string CompiledMethodsFile = "startup.jitprofile";
+
+    /// <summary>The first screens' assets being made; done (or failed, logged) before the menu needs them, as a rule.</summary>
+    public static Task FirstScreens { get; private set; } = Task.CompletedTask;
+
+    public static void Begin()
     {
-        GeneratedAssets.UseDiskCache(new AssetDiskCache(DataFolders.Cache, AssetDiskCache.BuildOf(typeof(StartupPreparation).Assembly, typeof(GeneratedAssets).Assembly)));
-        return Task.Run(MakeFirstScreens);
+        var cache = new AssetDiskCache(DataFolders.Cache, AssetDiskCache.BuildOf(typeof(StartupPreparation).Assembly, typeof(GeneratedAssets).Assembly));
+        if (cache.IsUsable)
+        {
+            // The list belongs to this build alone, so it lives, and goes, with the build's cache folder.
+            ProfileOptimization.SetProfileRoot(cache.Folder);
+            ProfileOptimization.StartProfile(CompiledMethodsFile);
+        }
+
+        GeneratedAssets.UseDiskCache(cache);
+        FirstScreens = Task.Run(MakeFirstScreens);
     }
 
     private static void MakeFirstScreens()
