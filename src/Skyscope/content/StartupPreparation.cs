@@ -17,6 +17,8 @@ public static class StartupPreparation
 {
     private const string CompiledMethodsFile = "startup.jitprofile";
 
+    private static readonly TimeSpan WriteLimit = TimeSpan.FromSeconds(10);
+
     /// <summary>The first screens' assets being made; done (or failed, logged) before the menu needs them, as a rule.</summary>
     public static Task FirstScreens { get; private set; } = Task.CompletedTask;
 
@@ -31,10 +33,10 @@ public static class StartupPreparation
         }
 
         GeneratedAssets.UseDiskCache(cache);
-        FirstScreens = Task.Run(MakeFirstScreens);
+        FirstScreens = Task.Run(() => MakeFirstScreens(cache));
     }
 
-    private static void MakeFirstScreens()
+    private static void MakeFirstScreens(AssetDiskCache cache)
     {
         try
         {
@@ -43,6 +45,10 @@ public static class StartupPreparation
             SoundKit.MakeAll();
             _ = MenuTheme.Track;
             MenuScene.PrepareLandscape();
+
+            // Said once what was made is on disk too, so the line tells the next launch's whole story.
+            bool written = cache.WaitForWrites(WriteLimit);
+            Log.Info($"The first screens are ready: {cache.ReadCount} assets read back from {cache.Folder}, {cache.MadeCount} made{(written ? "" : ", some still being written")}.");
         }
         catch (Exception e)
         {

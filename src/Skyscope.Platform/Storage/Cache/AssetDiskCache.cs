@@ -30,6 +30,8 @@ public sealed class AssetDiskCache
     private readonly HashSet<string> _saidDamaged = new(StringComparer.Ordinal);
     private readonly bool _usable;
     private int _writeFailureSaid;
+    private int _readCount;
+    private int _madeCount;
 
     /// <summary>Opens the cache of build <paramref name="build"/> under <paramref name="root"/>, making its folder.</summary>
     public AssetDiskCache(string root, string build)
@@ -65,6 +67,12 @@ public sealed class AssetDiskCache
     /// <summary>False when the folder could not be had: every asset is then made and nothing is read or written.</summary>
     public bool IsUsable => _usable;
 
+    /// <summary>Assets read back from disk so far.</summary>
+    public int ReadCount => Volatile.Read(ref _readCount);
+
+    /// <summary>Assets of a kept kind made so far, because their entry was missing or not to be trusted (or the folder unusable).</summary>
+    public int MadeCount => Volatile.Read(ref _madeCount);
+
     /// <summary>A stamp of the given assemblies' builds: any change to any of them gives another.</summary>
     public static string BuildOf(params Assembly[] assemblies)
     {
@@ -84,8 +92,14 @@ public sealed class AssetDiskCache
     public T LoadOrMake<T>(string key, Func<T> make)
         where T : class
     {
-        if (!_usable || AssetCodec.KindOf(typeof(T)) is not AssetKind kind)
+        if (AssetCodec.KindOf(typeof(T)) is not AssetKind kind)
         {
+            return make();
+        }
+
+        if (!_usable)
+        {
+            Interlocked.Increment(ref _madeCount);
             return make();
         }
 
@@ -93,10 +107,12 @@ public sealed class AssetDiskCache
         string path = PathOf(key);
         if (TryLoad(path, key, maker, kind) is T found)
         {
+            Interlocked.Increment(ref _readCount);
             return found;
         }
 
         T made = make();
+        Interlocked.Increment(ref _madeCount);
 
         // The bytes are taken now, before anyone can change the asset; only the disk waits for the worker.
         byte[] file = CacheEntryFrame.Write(key, maker, kind, AssetCodec.Encode(kind, made));
