@@ -5,18 +5,27 @@ namespace Skyscope.Platform.Render;
 
 /// <summary>
 /// Puts meshes and textures a later scene will draw on the GPU now, while a loading screen has time to spare, so
-/// the first frame that draws them does not stall on the upload (or on the shaders, made with the first upload).
-/// Main thread only. Without a window (headless runs) nothing is uploaded and nothing is made.
+/// the first frame that draws them does not stall on the upload. Call <see cref="Prepare"/>, let one frame be
+/// drawn (it makes the drawer and its shaders, on the drawing thread), then upload while <see cref="IsReady"/>.
+/// A world that is only stepped, never drawn (headless runs), uploads nothing.
 /// </summary>
 public static class UploadAhead
 {
-    /// <summary>Whether there is a GPU to upload to: false headless, where asking for what to upload is wasted work.</summary>
-    public static bool IsPossible => BackEnd.OpenWindow != null && World.HasCurrent;
+    /// <summary>Whether the current world is drawn on a GPU, from the thread that draws it, so uploads can go there.</summary>
+    public static bool IsReady => Drawer() != null;
 
-    public static void Mesh(Mesh mesh) => DrawerOfCurrentWorld()?.Upload(mesh);
+    /// <summary>Has the next drawn frame make the scene drawer, even in a scene with no camera yet (a start-up screen).</summary>
+    public static void Prepare()
+    {
+        if (BackEnd.OpenWindow != null && World.HasCurrent)
+        {
+            SceneRenderer.Of(World.Current);
+        }
+    }
 
-    public static void Texture(Texture texture) => DrawerOfCurrentWorld()?.Upload(texture);
+    public static void Mesh(Mesh mesh) => Drawer()?.Upload(mesh);
 
-    private static ISceneDrawer? DrawerOfCurrentWorld() =>
-        IsPossible ? SceneRenderer.Of(World.Current).Drawer : null;
+    public static void Texture(Texture texture) => Drawer()?.Upload(texture);
+
+    private static ISceneDrawer? Drawer() => World.HasCurrent ? SceneRenderer.Find(World.Current)?.Drawer : null;
 }

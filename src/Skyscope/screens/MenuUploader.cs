@@ -7,8 +7,8 @@ namespace Skyscope.Screens;
 
 /// <summary>
 /// While the start-up bar fills, puts the menu's landscape on the GPU a few pieces a frame, once the workers have
-/// made it, so the menu's first frame draws at once instead of uploading everything it sees. Without a window
-/// there is nothing to upload, and nothing is asked for.
+/// made it, so the menu's first frame draws at once instead of uploading everything it sees. A world nobody draws
+/// (headless) has nothing to upload to, and nothing is asked for.
 /// </summary>
 public sealed class MenuUploader : Behaviour
 {
@@ -28,7 +28,9 @@ public sealed class MenuUploader : Behaviour
             yield return null;
         }
 
-        if (!Platform.Render.UploadAhead.IsPossible)
+        Platform.Render.UploadAhead.Prepare();
+        yield return null;
+        if (!Platform.Render.UploadAhead.IsReady)
         {
             yield break;
         }
