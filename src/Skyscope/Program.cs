@@ -23,10 +23,10 @@ public static class Program
     /// </summary>
     public static int Run(Action<World>? beforeFirstFrame = null)
     {
-        StartupPreparation.Begin();
         Log.EchoToConsole = true;
         Log.UseLevelFromEnvironment();
         Log.OpenFile(Path.Combine(DataFolders.State, "skyscope.log"));
+        StartupPreparation.Begin();
         PreferenceStore.Open(DataFolders.Data);
         PlayerOptions.Open(DataFolders.Config);
         Os.AppIdentifier = SettingsDefaults.Current[SettingsDefaults.AppIdentifier];

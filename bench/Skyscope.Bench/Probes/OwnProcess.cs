@@ -18,7 +18,10 @@ public static class OwnProcess
     /// <summary>The numbers the child printed, or null (said on the error output) when it printed none in time.</summary>
     public static double[]? Measure(string argument, IReadOnlyDictionary<string, string>? environment = null)
     {
-        var start = new ProcessStartInfo(Environment.ProcessPath!, argument)
+        // Started as `dotnet Skyscope.Bench.dll`, the child is started the same way, so it is measured as it was run.
+        string self = Environment.ProcessPath!;
+        string arguments = Path.GetFileNameWithoutExtension(self) == "dotnet" ? $"\"{typeof(OwnProcess).Assembly.Location}\" {argument}" : argument;
+        var start = new ProcessStartInfo(self, arguments)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,

@@ -10,4 +10,10 @@ internal interface ISceneDrawer : IDisposable
     void DrawMesh(Mesh mesh, Material? material, Matrix4x4 world);
 
     void DrawParticles(ParticleEffect effect, Camera camera);
+
+    /// <summary>Puts a mesh on the GPU now, so the frame that first draws it does not.</summary>
+    void Upload(Mesh mesh);
+
+    /// <summary>Puts a texture on the GPU now, so the frame that first draws it does not.</summary>
+    void Upload(Texture texture);
 }

@@ -119,6 +119,12 @@ internal sealed class SceneRenderer : WorldSystem
         }
     }
 
+    /// <summary>
+    /// The GPU side, made (shaders and all) by the first scene pass, on the thread that draws: null until this world
+    /// is drawn, so a world only stepped (a headless test beside an open test window) never touches the GPU.
+    /// </summary>
+    internal ISceneDrawer? Drawer => _drawer;
+
     protected internal override void Draw(DrawPass pass)
     {
         if (pass == DrawPass.Scene && (_drawer ??= BackEnd.OpenWindow?.CreateSceneDrawer()) is { } drawer)

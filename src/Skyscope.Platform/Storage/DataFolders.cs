@@ -3,9 +3,10 @@ namespace Skyscope.Platform.Storage;
 /// <summary>
 /// Where the game keeps its files, after the XDG base directories: progress in $XDG_DATA_HOME/skyscope
 /// (default ~/.local/share/skyscope), logs in $XDG_STATE_HOME/skyscope (~/.local/state/skyscope), settings in
-/// $XDG_CONFIG_HOME/skyscope (~/.config/skyscope). With no usable HOME or XDG variable, skyscope-&lt;user&gt; in the
+/// $XDG_CONFIG_HOME/skyscope (~/.config/skyscope), generated assets kept between launches in $XDG_CACHE_HOME/skyscope
+/// (~/.cache/skyscope). With no usable HOME or XDG variable, skyscope-&lt;user&gt; in the
 /// system temporary folder stands in for the home (the same layout beneath it), made private to this user, and a
-/// warning says so. Tests point all three at one folder.
+/// warning says so. Tests point all four at one folder.
 /// </summary>
 public static class DataFolders
 {
@@ -19,7 +20,10 @@ public static class DataFolders
 
     public static string Config => Resolve("XDG_CONFIG_HOME", ".config", "config");
 
-    /// <summary>Puts data, state and config under one folder (data/, state/, config/) until reset with null.</summary>
+    /// <summary>What can be made again if lost: the generated assets of the last build that ran.</summary>
+    public static string Cache => Resolve("XDG_CACHE_HOME", ".cache", "cache");
+
+    /// <summary>Puts data, state, config and cache under one folder (data/, state/, config/, cache/) until reset with null.</summary>
     public static void UseRoot(string? root) => _rootOverride = root;
 
     private static string Resolve(string variable, string homeRelative, string overrideName)

@@ -17,6 +17,9 @@ internal static class GpuMeshes
 
     public static int Count => Uploaded.Count;
 
+    /// <summary>Whether the mesh, as it is now, is on the GPU already.</summary>
+    public static bool Holds(Mesh mesh) => Uploaded.TryGetValue(mesh, out var entry) && entry.Version == mesh.Version;
+
     /// <summary>The uploaded mesh; call only on the main thread with a window open.</summary>
     public static RaylibMesh Get(Mesh mesh)
     {

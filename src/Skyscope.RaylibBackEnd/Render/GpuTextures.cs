@@ -11,6 +11,9 @@ internal static class GpuTextures
 {
     private static readonly Dictionary<Texture, (Texture2D Handle, int Version)> Uploaded = new(ReferenceEqualityComparer.Instance);
 
+    /// <summary>Whether the image, as it is now, is on the GPU already.</summary>
+    public static bool Holds(Texture texture) => Uploaded.TryGetValue(texture, out var entry) && entry.Version == texture.Version;
+
     /// <summary>The GPU texture for an image; call only on the main thread with a window open.</summary>
     public static unsafe Texture2D Get(Texture texture)
     {

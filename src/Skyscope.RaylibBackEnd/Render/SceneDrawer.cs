@@ -90,6 +90,10 @@ internal sealed class SceneDrawer : ISceneDrawer
         Rlgl.SetBlendMode(BlendMode.Alpha);
     }
 
+    public void Upload(Mesh mesh) => GpuMeshes.Get(mesh);
+
+    public void Upload(Texture texture) => GpuTextures.Get(texture);
+
     public void Dispose()
     {
         _lit?.Dispose();

@@ -73,12 +73,44 @@ public static class MenuScene
     /// </summary>
     public static void PrepareLandscape()
     {
-        _ = Forest;
-        _ = Boulders;
-        _ = Water.Surface(Hills.Settings.Size);
-        _ = ProceduralMaterials.Ground;
-        _ = ProceduralTextures.SkyClouds;
-        _ = ProceduralTextures.Water;
+        foreach (var _ in DrawnPieces())
+        {
+        }
+    }
+
+    /// <summary>
+    /// Every mesh and texture the menu draws, made as they are asked for: the start-up screen puts them on the GPU
+    /// while its bar fills, so the menu's first frame does not stall on uploads.
+    /// </summary>
+    public static IEnumerable<object> DrawnPieces()
+    {
+        yield return Hills.Mesh;
+        yield return ProceduralTextures.GroundDetail;
+        foreach (var chunk in Forest)
+        {
+            yield return chunk;
+        }
+
+        foreach (var chunk in Boulders)
+        {
+            yield return chunk;
+        }
+
+        yield return Water.Surface(Hills.Settings.Size);
+        yield return ProceduralTextures.Water;
+        yield return ProceduralTextures.SkyClouds;
+        for (int variant = 0; variant < Clouds.Variants; variant++)
+        {
+            yield return Clouds.Puff(variant);
+        }
+
+        foreach (var kind in Flock)
+        {
+            var look = BirdCatalogue.Of(kind).Look;
+            yield return BirdModel.BodyMesh(look);
+            yield return BirdModel.WingMesh(look, left: true);
+            yield return BirdModel.WingMesh(look, left: false);
+        }
     }
 
     /// <summary>The camera on the hilltop, turning a full circle in about two and a half minutes.</summary>

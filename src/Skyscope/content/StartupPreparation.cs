@@ -1,15 +1,42 @@
+using System.Runtime;
 using Skyscope.Content.Sounds;
+using Skyscope.Platform.Render.Procedural;
+using Skyscope.Platform.Storage;
+using Skyscope.Platform.Storage.Cache;
 
 namespace Skyscope.Content;
 
 /// <summary>
 /// Makes on worker threads what the first screens will ask for, while the window opens and the start-up bar fills:
 /// the painted backdrop, the synthesised sounds and the menu's landscape. Whoever asks for one of them first waits
-/// for that one only, and a failure here is logged and left to the one who asks.
+/// for that one only, and a failure here is logged and left to the one who asks. Every generated asset is first
+/// looked for in the cache folder, where an earlier launch of this very build left it, and the methods the last
+/// launch compiled are compiled again ahead, on other cores, from the list it left there.
 /// </summary>
 public static class StartupPreparation
 {
-    public static Task Begin() => Task.Run(() =>
+    private const string CompiledMethodsFile = "startup.jitprofile";
+
+    private static readonly TimeSpan WriteLimit = TimeSpan.FromSeconds(10);
+
+    /// <summary>The first screens' assets being made; done (or failed, logged) before the menu needs them, as a rule.</summary>
+    public static Task FirstScreens { get; private set; } = Task.CompletedTask;
+
+    public static void Begin()
+    {
+        var cache = new AssetDiskCache(DataFolders.Cache, AssetDiskCache.BuildOf(typeof(StartupPreparation).Assembly, typeof(GeneratedAssets).Assembly));
+        if (cache.IsUsable)
+        {
+            // The list belongs to this build alone, so it lives, and goes, with the build's cache folder.
+            ProfileOptimization.SetProfileRoot(cache.Folder);
+            ProfileOptimization.StartProfile(CompiledMethodsFile);
+        }
+
+        GeneratedAssets.UseDiskCache(cache);
+        FirstScreens = Task.Run(() => MakeFirstScreens(cache));
+    }
+
+    private static void MakeFirstScreens(AssetDiskCache cache)
     {
         try
         {
@@ -18,10 +45,14 @@ public static class StartupPreparation
             SoundKit.MakeAll();
             _ = MenuTheme.Track;
             MenuScene.PrepareLandscape();
+
+            // Said once what was made is on disk too, so the line tells the next launch's whole story.
+            bool written = cache.WaitForWrites(WriteLimit);
+            Log.Info($"The first screens are ready: {cache.ReadCount} assets read back from {cache.Folder}, {cache.MadeCount} made{(written ? "" : ", some still being written")}.");
         }
         catch (Exception e)
         {
             Log.Warning($"Preparing the first screens ahead failed ({e.GetType().Name}: {e.Message}); they are made when first shown.");
         }
-    });
+    }
 }

@@ -7,7 +7,7 @@ namespace Skyscope.Content;
 
 /// <summary>
 /// Scene 0, where every launch begins: makes the two long-lived managers, shows the title over the painted dusk
-/// while the bar fills for three seconds (the menu's panels are built meanwhile), then the start-up loader moves on
+/// while the bar fills for three seconds (the menu's panels are built and its landscape put on the GPU meanwhile), then the start-up loader moves on
 /// to the menu scene.
 /// </summary>
 public static class StartupScene
@@ -49,6 +49,7 @@ public static class StartupScene
         // The menu's panels, each after the ones it leads to, built while the bar fills.
         screen.Add<TemplatePreloader>(p => p.paths =
             [LoadingPanel.Path, QuitDialog.Path, ModeSelectionPanel.Path, LevelSelectionPanel.Path, MainMenuPanel.Path]);
+        screen.Add<MenuUploader>();
     }
 
     /// <summary>The object that makes the ad and audio managers when they do not exist yet; every scene may carry one.</summary>

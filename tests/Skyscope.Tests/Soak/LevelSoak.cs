@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Skyscope.Ads;
 using Skyscope.Content;
+using Skyscope.Content.Sounds;
 using Skyscope.Mission;
 using Skyscope.Platform;
 using Skyscope.Platform.Ads;
@@ -141,10 +142,12 @@ public sealed class LevelSoak : IDisposable
 
     /// <summary>
     /// Opens every level once up to its briefing, so the meshes, textures and bird pictures made on first use are
-    /// made before the baseline: what is cached for the process is not a leak.
+    /// made before the baseline: what is cached for the process is not a leak. The sounds too, as the game makes
+    /// them at launch: a miss on stone first heard in a late run is no leak either.
     /// </summary>
     private void WarmEveryLevel()
     {
+        SoundKit.MakeAll();
         for (int level = 0; level < Constants.LevelCount; level++)
         {
             _doing = $"warming level {level + 1}";

@@ -110,6 +110,39 @@ public sealed class GameProcessTests : IDisposable
         Assert.Single(soundLines);
     }
 
+    [WindowFact]
+    public void A_second_launch_reads_the_first_screens_back_from_the_cache_folder_the_first_filled()
+    {
+        string display = new WindowDisplay().Require();
+        var environment = new Dictionary<string, string?> { ["DISPLAY"] = display, ["XDG_CACHE_HOME"] = Path.Combine(_folder, "cache") };
+        const string Ready = "The first screens are ready: ";
+
+        var (firstRead, firstMade) = ReadAndMade(LaunchUntil(environment, Ready));
+        Assert.Equal(0, firstRead);
+        Assert.NotEmpty(Directory.GetFiles(Path.Combine(_folder, "cache", "skyscope"), "*.asset", SearchOption.AllDirectories));
+
+        // What the start-up screen's main thread makes after the line may not be on disk yet; the workers' share is.
+        string second = LaunchUntil(environment, Ready);
+        var (secondRead, secondMade) = ReadAndMade(second);
+        Assert.True(secondRead > 0 && secondMade < firstMade, second);
+        Assert.DoesNotContain("Cached asset", second, StringComparison.Ordinal);
+    }
+
+    private static (int Read, int Made) ReadAndMade(string output)
+    {
+        var line = System.Text.RegularExpressions.Regex.Match(output, @"The first screens are ready: (\d+) assets read back from .*, (\d+) made");
+        Assert.True(line.Success, output);
+        return (int.Parse(line.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture), int.Parse(line.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>Runs the game until its output holds the text, then stops it.</summary>
+    private string LaunchUntil(IReadOnlyDictionary<string, string?> environment, string text)
+    {
+        using var game = GameProcess.Start(_folder, environment);
+        Assert.True(game.WaitForOutput(text, Patience), $"no \"{text}\":\n{game.Output}");
+        return game.Output;
+    }
+
     [PrivateMountsFact]
     public void Without_a_system_font_the_game_draws_its_text_in_raylibs_own_font()
     {

@@ -1,14 +1,19 @@
+using Skyscope.Platform.Storage.Cache;
+
 namespace Skyscope.Platform.Render.Procedural;
 
 /// <summary>
-/// The cache behind every generated mesh and texture: each is made once per process, on first use, and shared from
-/// then on. Keys name what was made and with which settings. Safe from any thread: assets may be made ahead on a
-/// worker while the main loop runs, and a caller asking for one still being made waits for that one only.
+/// The cache behind every generated mesh, texture and sound: each is made once per process, on first use, and
+/// shared from then on; with a disk cache in use (the game's), what was made in an earlier launch of the same
+/// build is read back instead of made. Keys name what was made and with which settings, everything the made
+/// asset depends on, so two different assets never share a key. Safe from any thread: assets may be made ahead
+/// on a worker while the main loop runs, and a caller asking for one still being made waits for that one only.
 /// </summary>
 public static class GeneratedAssets
 {
     private static readonly Lock Gate = new();
     private static readonly Dictionary<string, Lazy<object>> Made = new(StringComparer.Ordinal);
+    private static AssetDiskCache? _disk;
 
     public static int Count
     {
@@ -33,6 +38,12 @@ public static class GeneratedAssets
         }
     }
 
+    /// <summary>
+    /// Where assets not yet made in this process are looked for first and written after they are made; null (tests,
+    /// tools) makes everything. Set before the first asset is asked for: what was made before is not written.
+    /// </summary>
+    public static void UseDiskCache(AssetDiskCache? disk) => Volatile.Write(ref _disk, disk);
+
     public static T Get<T>(string key, Func<T> create)
         where T : class
     {
@@ -41,7 +52,8 @@ public static class GeneratedAssets
         {
             if (!Made.TryGetValue(key, out entry))
             {
-                entry = new Lazy<object>(create, LazyThreadSafetyMode.ExecutionAndPublication);
+                var disk = Volatile.Read(ref _disk);
+                entry = new Lazy<object>(disk == null ? create : () => disk.LoadOrMake(key, create), LazyThreadSafetyMode.ExecutionAndPublication);
                 Made[key] = entry;
             }
         }

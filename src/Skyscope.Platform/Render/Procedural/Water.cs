@@ -7,7 +7,7 @@ namespace Skyscope.Platform.Render.Procedural;
 public static class Water
 {
     /// <summary>A square of the given size centred on its origin, its texture repeating every eight units.</summary>
-    public static Mesh Surface(float size) => GeneratedAssets.Get($"mesh:water:{size}", () =>
+    public static Mesh Surface(float size) => GeneratedAssets.Get(FormattableString.Invariant($"mesh:water:{size}"), () =>
     {
         float h = size * 0.5f;
         Vector3[] positions = [new(-h, 0f, -h), new(h, 0f, -h), new(h, 0f, h), new(-h, 0f, h)];

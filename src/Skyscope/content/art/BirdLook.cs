@@ -32,5 +32,5 @@ public sealed record BirdLook
     public float HeadSize { get; init; } = 1f;
 
     internal string Key =>
-        FormattableString.Invariant($"{WingSpan:0.###}|{BodyColor}|{BellyColor}|{WingColor}|{BeakColor}|{HeadColor}|{WingTipColor}|{HeadSize:0.###}");
+        FormattableString.Invariant($"{WingSpan}|{BodyColor}|{BellyColor}|{WingColor}|{BeakColor}|{HeadColor}|{WingTipColor}|{HeadSize}");
 }

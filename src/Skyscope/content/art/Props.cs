@@ -11,7 +11,7 @@ public static class Props
     private static readonly Rgba Wood = new(0.5f, 0.37f, 0.24f);
 
     /// <summary>A post-and-rail fence along +z, <paramref name="length"/> units long.</summary>
-    public static Mesh Fence(float length) => GeneratedAssets.Get($"mesh:fence:{length:0.##}", () =>
+    public static Mesh Fence(float length) => GeneratedAssets.Get(FormattableString.Invariant($"mesh:fence:{length}"), () =>
     {
         var b = new MeshBuilder();
         int posts = Math.Max(2, (int)MathF.Ceiling(length / 2.5f) + 1);
@@ -31,7 +31,7 @@ public static class Props
             .Build("Haystack"));
 
     /// <summary>A plank jetty reaching along +z, its deck 0.8 units above its foot.</summary>
-    public static Mesh Jetty(float length) => GeneratedAssets.Get($"mesh:jetty:{length:0.##}", () =>
+    public static Mesh Jetty(float length) => GeneratedAssets.Get(FormattableString.Invariant($"mesh:jetty:{length}"), () =>
     {
         var b = new MeshBuilder();
         int planks = Math.Max(1, (int)(length / 0.6f));

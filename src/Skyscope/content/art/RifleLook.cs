@@ -29,5 +29,5 @@ public sealed record RifleLook
     public float ScopeLength { get; init; } = 0.3f;
 
     internal string Key =>
-        FormattableString.Invariant($"{StockColor}|{MetalColor}|{ScopeColor}|{BarrelLength:0.###}|{HasScope}|{MagazineDepth:0.###}|{MuzzleBrake}|{CheekRest}|{ScopeLength:0.###}");
+        FormattableString.Invariant($"{StockColor}|{MetalColor}|{ScopeColor}|{BarrelLength}|{HasScope}|{MagazineDepth}|{MuzzleBrake}|{CheekRest}|{ScopeLength}");
 }

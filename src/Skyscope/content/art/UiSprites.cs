@@ -179,5 +179,5 @@ public static class UiSprites
     }
 
     private static string Key(string kind, Rgba color, int width, int height) =>
-        string.Create(CultureInfo.InvariantCulture, $"sprite:{kind}:{color.R:0.###},{color.G:0.###},{color.B:0.###},{color.A:0.###}:{width}x{height}");
+        string.Create(CultureInfo.InvariantCulture, $"sprite:{kind}:{color.R},{color.G},{color.B},{color.A}:{width}x{height}");
 }

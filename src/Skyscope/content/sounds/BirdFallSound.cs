@@ -1,5 +1,6 @@
 using Skyscope.Platform.Audio;
 using Skyscope.Platform.Audio.Synth;
+using Skyscope.Platform.Render.Procedural;
 
 namespace Skyscope.Content.Sounds;
 
@@ -9,14 +10,11 @@ namespace Skyscope.Content.Sounds;
 /// </summary>
 public static class BirdFallSound
 {
-    private static readonly Lazy<SoundClip> FlurryClip = new(MakeFlurry);
-    private static readonly Lazy<SoundClip> ThudClip = new(MakeThud);
-
     /// <summary>Wings beating wildly and failing: quick flutters of filtered noise, each a little weaker and slower.</summary>
-    public static SoundClip Flurry => FlurryClip.Value;
+    public static SoundClip Flurry => GeneratedAssets.Get("sound:bird-fall:flurry", MakeFlurry);
 
     /// <summary>A small body meeting the ground: a dull low knock with a brush of grass.</summary>
-    public static SoundClip Thud => ThudClip.Value;
+    public static SoundClip Thud => GeneratedAssets.Get("sound:bird-fall:thud", MakeThud);
 
     private static SoundClip MakeFlurry()
     {

@@ -1,6 +1,7 @@
 using Skyscope.Ballistics;
 using Skyscope.Platform.Audio;
 using Skyscope.Platform.Audio.Synth;
+using Skyscope.Platform.Render.Procedural;
 
 namespace Skyscope.Content.Sounds;
 
@@ -10,22 +11,17 @@ namespace Skyscope.Content.Sounds;
 /// </summary>
 public static class ImpactSounds
 {
-    private static readonly Lazy<SoundClip> GroundClip = new(MakeGround);
-    private static readonly Lazy<SoundClip> WaterClip = new(MakeWater);
-    private static readonly Lazy<SoundClip> WoodClip = new(MakeWood);
-    private static readonly Lazy<SoundClip> StoneClip = new(MakeStone);
-
     /// <summary>Earth thrown up: a dull low-passed burst with a spray of grit after it.</summary>
-    public static SoundClip Ground => GroundClip.Value;
+    public static SoundClip Ground => GeneratedAssets.Get("sound:impact:ground", MakeGround);
 
     /// <summary>A plop and a splash: a falling bubble tone and a fizz of droplets.</summary>
-    public static SoundClip Water => WaterClip.Value;
+    public static SoundClip Water => GeneratedAssets.Get("sound:impact:water", MakeWater);
 
     /// <summary>A hollow knock: a woody resonance under a short click.</summary>
-    public static SoundClip Wood => WoodClip.Value;
+    public static SoundClip Wood => GeneratedAssets.Get("sound:impact:wood", MakeWood);
 
     /// <summary>A bright chip and a ricochet's whine off hard rock.</summary>
-    public static SoundClip Stone => StoneClip.Value;
+    public static SoundClip Stone => GeneratedAssets.Get("sound:impact:stone", MakeStone);
 
     /// <summary>The bullet's sounds in the order of <see cref="ImpactSurface"/>.</summary>
     public static SoundClip[] BySurface => [Ground, Water, Wood, Stone];

@@ -1,5 +1,6 @@
 using Skyscope.Platform.Audio;
 using Skyscope.Platform.Audio.Synth;
+using Skyscope.Platform.Render.Procedural;
 
 namespace Skyscope.Content.Sounds;
 
@@ -17,8 +18,6 @@ public static class MenuTheme
     // Written with room either side of the loop, then folded into it.
     private const float Margin = 1.5f;
 
-    private static readonly Lazy<SoundClip> TrackClip = new(Make);
-
     // A minor, F major, C major, G major.
     private static readonly float[][] Chords =
     [
@@ -30,7 +29,7 @@ public static class MenuTheme
 
     private static readonly float[] Bass = [110f, 87.31f, 130.81f, 98f];
 
-    public static SoundClip Track => TrackClip.Value;
+    public static SoundClip Track => GeneratedAssets.Get("sound:menu-theme:track", Make);
 
     private static SoundClip Make()
     {

@@ -1,5 +1,6 @@
 using Skyscope.Platform.Audio;
 using Skyscope.Platform.Audio.Synth;
+using Skyscope.Platform.Render.Procedural;
 
 namespace Skyscope.Content.Sounds;
 
@@ -7,7 +8,7 @@ namespace Skyscope.Content.Sounds;
 /// The quiet bed of sound under each level place: wind everywhere, water where there is water, far birds over
 /// the fields and the wood, crickets and an owl at dusk. Each is a loop of a length of its own that folds what
 /// rings past its ends back in, so it has no seam, and long enough that its pattern is not heard repeating.
-/// Made the first time a place asks for it and kept.
+/// Made the first time a place asks for it (or read back from an earlier launch) and kept.
 /// </summary>
 public static class PlaceAmbience
 {
@@ -19,37 +20,37 @@ public static class PlaceAmbience
     // Loud enough to be felt between shots, far under every cue a player acts on.
     private const float Peak = 0.09f;
 
-    private static readonly Lazy<SoundClip>[] Loops =
+    private static readonly Func<SoundClip>[] Loops =
     [
-        new(() => Make("highland ambience", 21, (b, r) => Wind(b, r, strength: 1.15f, brightness: 1.3f))),
-        new(() => Make("farmland ambience", 22, (b, r) =>
+        () => Make("highland ambience", 21, (b, r) => Wind(b, r, strength: 1.15f, brightness: 1.3f)),
+        () => Make("farmland ambience", 22, (b, r) =>
         {
             Wind(b, r, strength: 0.8f, brightness: 1f);
             FarBirds(b, r, calls: 7);
-        })),
-        new(() => Make("lake ambience", 23, (b, r) =>
+        }),
+        () => Make("lake ambience", 23, (b, r) =>
         {
             Wind(b, r, strength: 0.6f, brightness: 0.9f);
             Lapping(b, r);
-        })),
-        new(() => Make("coast ambience", 24, (b, r) =>
+        }),
+        () => Make("coast ambience", 24, (b, r) =>
         {
             Wind(b, r, strength: 0.8f, brightness: 1.1f);
             Surf(b, r, everySeconds: 3.5f, strength: 1f);
-        })),
-        new(() => Make("sea ambience", 25, (b, r) =>
+        }),
+        () => Make("sea ambience", 25, (b, r) =>
         {
             Wind(b, r, strength: 1f, brightness: 1.2f);
             Surf(b, r, everySeconds: 2.8f, strength: 0.7f);
             Lapping(b, r);
-        })),
-        new(() => Make("dusk wood ambience", 26, (b, r) =>
+        }),
+        () => Make("dusk wood ambience", 26, (b, r) =>
         {
             Wind(b, r, strength: 0.5f, brightness: 0.8f);
             FarBirds(b, r, calls: 3);
             Crickets(b);
             Owl(b);
-        })),
+        }),
     ];
 
     /// <summary>The loop of a level scene's place (scenes 2 to 7).</summary>
@@ -60,7 +61,7 @@ public static class PlaceAmbience
             throw new ArgumentOutOfRangeException(nameof(sceneIndex), sceneIndex, $"Level scenes are {LevelPlaces.FirstScene} to {LevelPlaces.LastScene}.");
         }
 
-        return Loops[sceneIndex - LevelPlaces.FirstScene].Value;
+        return GeneratedAssets.Get($"sound:ambience:scene-{sceneIndex}", Loops[sceneIndex - LevelPlaces.FirstScene]);
     }
 
     private static SoundClip Make(string name, int seed, Action<SynthBuffer, Random> compose)

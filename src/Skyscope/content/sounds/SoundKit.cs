@@ -1,73 +1,57 @@
 using Skyscope.Platform.Audio;
 using Skyscope.Platform.Audio.Synth;
+using Skyscope.Platform.Render.Procedural;
 
 namespace Skyscope.Content.Sounds;
 
 /// <summary>
-/// The game's sounds, synthesised on first use and shared. Each is kept soft at the top end (filtered noise,
+/// The game's sounds, synthesised on first use (or read back from an earlier launch) and shared. Each is kept soft at the top end (filtered noise,
 /// sine and triangle tones) so repeated plays stay pleasant.
 /// </summary>
 public static class SoundKit
 {
-    private static readonly Lazy<SoundClip> GunshotClip = new(MakeGunshot);
-    private static readonly Lazy<SoundClip> BoltClip = new(MakeBolt);
-    private static readonly Lazy<SoundClip> DryFireClip = new(MakeDryFire);
-    private static readonly Lazy<SoundClip> ScopeInClip = new(MakeScopeIn);
-    private static readonly Lazy<SoundClip> ScopeOutClip = new(MakeScopeOut);
-    private static readonly Lazy<SoundClip> ReloadClip = new(MakeReload);
-    private static readonly Lazy<SoundClip> ShellDropClip = new(MakeShellDrop);
-    private static readonly Lazy<SoundClip> BirdHitClip = new(MakeBirdHit);
-    private static readonly Lazy<SoundClip> TypingLoopClip = new(MakeTypingLoop);
-    private static readonly Lazy<SoundClip> ButtonClickClip = new(MakeButtonClick);
-    private static readonly Lazy<SoundClip> LevelClearClip = new(MakeLevelClear);
-    private static readonly Lazy<SoundClip> LevelFailClip = new(MakeLevelFail);
-    private static readonly Lazy<SoundClip> CoinClip = new(MakeCoin);
-    private static readonly Lazy<SoundClip> ZoomTickClip = new(MakeZoomTick);
-    private static readonly Lazy<SoundClip> BulletTimeInClip = new(MakeBulletTimeIn);
-    private static readonly Lazy<SoundClip> BulletTimeOutClip = new(MakeBulletTimeOut);
-
     /// <summary>
     /// The rifle's report: a sharp crack and a burst in the 1–5 kHz band, where small speakers play, over a short low
     /// body kept well under it, then the valley answering with two duller, later reflections.
     /// </summary>
-    public static SoundClip Gunshot => GunshotClip.Value;
+    public static SoundClip Gunshot => GeneratedAssets.Get("sound:gunshot", MakeGunshot);
 
-    public static SoundClip Bolt => BoltClip.Value;
+    public static SoundClip Bolt => GeneratedAssets.Get("sound:bolt", MakeBolt);
 
     /// <summary>The trigger pulled with nothing ready to fire: a small dull tick, much quieter than the bolt.</summary>
-    public static SoundClip DryFire => DryFireClip.Value;
+    public static SoundClip DryFire => GeneratedAssets.Get("sound:dry-fire", MakeDryFire);
 
     /// <summary>The scope brought up to the eye: a soft click with a small rising lift, quieter than the dry click.</summary>
-    public static SoundClip ScopeIn => ScopeInClip.Value;
+    public static SoundClip ScopeIn => GeneratedAssets.Get("sound:scope-in", MakeScopeIn);
 
     /// <summary>The scope lowered: a lower click that falls away, so in and out are told apart by ear.</summary>
-    public static SoundClip ScopeOut => ScopeOutClip.Value;
+    public static SoundClip ScopeOut => GeneratedAssets.Get("sound:scope-out", MakeScopeOut);
 
-    public static SoundClip Reload => ReloadClip.Value;
+    public static SoundClip Reload => GeneratedAssets.Get("sound:reload", MakeReload);
 
-    public static SoundClip ShellDrop => ShellDropClip.Value;
+    public static SoundClip ShellDrop => GeneratedAssets.Get("sound:shell-drop", MakeShellDrop);
 
-    public static SoundClip BirdHit => BirdHitClip.Value;
+    public static SoundClip BirdHit => GeneratedAssets.Get("sound:bird-hit", MakeBirdHit);
 
     /// <summary>Keys pressed at an uneven pace; loops without a seam.</summary>
-    public static SoundClip TypingLoop => TypingLoopClip.Value;
+    public static SoundClip TypingLoop => GeneratedAssets.Get("sound:typing-loop", MakeTypingLoop);
 
-    public static SoundClip ButtonClick => ButtonClickClip.Value;
+    public static SoundClip ButtonClick => GeneratedAssets.Get("sound:button-click", MakeButtonClick);
 
-    public static SoundClip LevelClear => LevelClearClip.Value;
+    public static SoundClip LevelClear => GeneratedAssets.Get("sound:level-clear", MakeLevelClear);
 
-    public static SoundClip LevelFail => LevelFailClip.Value;
+    public static SoundClip LevelFail => GeneratedAssets.Get("sound:level-fail", MakeLevelFail);
 
-    public static SoundClip Coin => CoinClip.Value;
+    public static SoundClip Coin => GeneratedAssets.Get("sound:coin", MakeCoin);
 
     /// <summary>One notch of the scope's magnification: a tiny dry detent, the quietest sound of the rifle.</summary>
-    public static SoundClip ZoomTick => ZoomTickClip.Value;
+    public static SoundClip ZoomTick => GeneratedAssets.Get("sound:zoom-tick", MakeZoomTick);
 
     /// <summary>Time slowing as the camera follows the bullet: a low whoosh that swells and sinks.</summary>
-    public static SoundClip BulletTimeIn => BulletTimeInClip.Value;
+    public static SoundClip BulletTimeIn => GeneratedAssets.Get("sound:bullet-time-in", MakeBulletTimeIn);
 
     /// <summary>Time coming back: a short whoosh that rises and stops, the way in played backwards.</summary>
-    public static SoundClip BulletTimeOut => BulletTimeOutClip.Value;
+    public static SoundClip BulletTimeOut => GeneratedAssets.Get("sound:bullet-time-out", MakeBulletTimeOut);
 
     /// <summary>Makes every sound now, side by side on the worker threads, so none is made when first played.</summary>
     public static void MakeAll() => Parallel.ForEach(
