@@ -43,6 +43,8 @@ public static class LevelFigures
             "GC.GetAllocatedBytesForCurrentThread over a whole play of level 21 (shots, bullets, hit effects and deaths included) divided by its frames");
         yield return new Figure("level-play-gc-per-minute", "collections/min", 3, CollectionsPerMinute,
             "generation-0 collections during a play of level 21, per minute of play at 60 frames a second (frames / 3600)");
+        yield return new Figure("level-play-gen2-collections", "collections", 3, () => CountWhilePlaying().FullCollections,
+            "generation-2 collections during one whole play of level 21 (goal: none)");
         yield return new Figure("memory-after-50-level-loads", "MB", 1, () => ResidentAfterLoads().After50,
             $"resident set size after {Loads} level loads (every level scene in turn, briefing dismissed, 2 s of play each) and a full collection, headless, in a bench process of its own so no other figure's memory counts");
         yield return new Figure("memory-growth-loads-25-to-50", "MB", 1, () => ResidentAfterLoads().Growth,
@@ -135,6 +137,9 @@ public static class LevelFigures
     /// <summary>Loads a level's scene as the loading panel does, for the level the state names.</summary>
     private static void LoadLevel(World world, int level)
     {
+        // The briefing's instance outlives its world: a play after the first would close the last world's
+        // briefing and then be played under its own, still typing.
+        Description.instance = null;
         Constants.CurrentLevel = level;
         Constants.scenetoload = Constants.SceneIndexOf(level);
         world.LoadSceneNow(Constants.scenetoload);
@@ -173,26 +178,27 @@ public static class LevelFigures
 
     private static double AllocatedBytesPerFrame()
     {
-        var (bytes, _, frames) = CountWhilePlaying();
+        var (bytes, _, _, frames) = CountWhilePlaying();
         return bytes / (double)frames;
     }
 
     private static double CollectionsPerMinute()
     {
-        var (_, collections, frames) = CountWhilePlaying();
+        var (_, collections, _, frames) = CountWhilePlaying();
         return collections / (frames / 3600.0);
     }
 
-    /// <summary>Bytes allocated and generation-0 collections over one whole play of the busiest level, and its frames.</summary>
-    private static (long Bytes, int Collections, int Frames) CountWhilePlaying()
+    /// <summary>Bytes allocated, generation-0 and generation-2 collections over one whole play of the busiest level, and its frames.</summary>
+    private static (long Bytes, int Collections, int FullCollections, int Frames) CountWhilePlaying()
     {
         using var host = StartLevel(BusiestLevel);
         var marksman = new Marksman(host);
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         int collections = GC.CollectionCount(0);
+        int full = GC.CollectionCount(2);
         int startFrame = GameClock.FrameCount;
         marksman.ClearTheSky(Constants.timePerLevel[BusiestLevel]);
-        return (GC.GetAllocatedBytesForCurrentThread() - bytes, GC.CollectionCount(0) - collections, GameClock.FrameCount - startFrame);
+        return (GC.GetAllocatedBytesForCurrentThread() - bytes, GC.CollectionCount(0) - collections, GC.CollectionCount(2) - full, GameClock.FrameCount - startFrame);
     }
 
     private static readonly Lazy<(double After50, double Growth)> Resident = new(() =>

@@ -33,6 +33,8 @@ public sealed class TargetMarks : Behaviour
 
     private const float ReferenceHeight = 720f;
 
+    private readonly List<EnemyCarMove> _birds = [];
+
     protected override void OnStart() => TargetMarkSprites.PaintAll();
 
     protected override void OnGui()
@@ -44,7 +46,8 @@ public sealed class TargetMarks : Behaviour
         }
 
         float scale = Screen.Height / ReferenceHeight;
-        foreach (var bird in SceneObject.FindBehaviours<EnemyCarMove>())
+        SceneObject.FindBehaviours(_birds);
+        foreach (var bird in _birds)
         {
             var owner = bird.Owner;
             if (BirdTemplates.IsTarget(owner))
@@ -52,6 +55,8 @@ public sealed class TargetMarks : Behaviour
                 Mark(eye, owner, scale);
             }
         }
+
+        _birds.Clear();
     }
 
     private static void Mark(Camera eye, SceneObject bird, float scale)
