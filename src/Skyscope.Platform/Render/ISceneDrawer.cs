@@ -10,4 +10,7 @@ internal interface ISceneDrawer : IDisposable
     void DrawMesh(Mesh mesh, Material? material, Matrix4x4 world);
 
     void DrawParticles(ParticleEffect effect, Camera camera);
+
+    /// <summary>Puts the meshes and textures on the GPU now, so no later frame pays for their first use.</summary>
+    void Prewarm(IEnumerable<Mesh> meshes, IEnumerable<Texture> textures);
 }

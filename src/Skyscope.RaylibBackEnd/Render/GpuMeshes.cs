@@ -17,6 +17,8 @@ internal static class GpuMeshes
 
     public static int Count => Uploaded.Count;
 
+    public static bool IsUploaded(Mesh mesh) => Uploaded.ContainsKey(mesh);
+
     /// <summary>The uploaded mesh; call only on the main thread with a window open.</summary>
     public static RaylibMesh Get(Mesh mesh)
     {

@@ -82,4 +82,6 @@ internal static class GpuTextures
     }
 
     public static int Count => Uploaded.Count;
+
+    public static bool IsUploaded(Texture texture) => Uploaded.ContainsKey(texture);
 }

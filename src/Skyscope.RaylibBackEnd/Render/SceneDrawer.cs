@@ -106,6 +106,22 @@ internal sealed class SceneDrawer : ISceneDrawer
         Rlgl.SetBlendMode(BlendMode.Alpha);
     }
 
+    public void Prewarm(IEnumerable<Mesh> meshes, IEnumerable<Texture> textures)
+    {
+        int before = GpuMeshes.Count + GpuTextures.Count;
+        foreach (var mesh in meshes)
+        {
+            GpuMeshes.Get(mesh);
+        }
+
+        foreach (var texture in textures)
+        {
+            GpuTextures.Get(texture);
+        }
+
+        Log.Debug($"Uploaded {GpuMeshes.Count + GpuTextures.Count - before} meshes and textures before the scene's first use of them.");
+    }
+
     public void Dispose()
     {
         _lit?.Dispose();
