@@ -6,6 +6,7 @@ using Skyscope.Platform.Host;
 using Skyscope.Platform.Scene;
 using Skyscope.Platform.Storage;
 using Skyscope.Platform.Time;
+using Skyscope.RaylibBackEnd.Render;
 using Skyscope.State;
 using Skyscope.Tests.Levels;
 
@@ -66,9 +67,14 @@ public static class LevelFigures
             "p99 over median of the same play (goal: at most 1.3)");
         yield return new Figure("level-21-window-event-frames-over-median", "x", 1, WorstEventFrame,
             "the slowest frame in which a shot started, a bird died or bullet time began, over the median frame of the same play");
+        yield return new Figure("level-21-window-uploads-in-play", "uploads", 1, () => PlayedInWindow.Value.Count >= 0 ? UploadsInPlay : double.NaN,
+            "meshes and textures first put on the GPU during the same play, after the briefing closed (goal: none, all made at the level's load)");
     }
 
     private static readonly Lazy<IReadOnlyList<PlayedFrame>> PlayedInWindow = new(PlayBusiestLevelInWindow);
+
+    /// <summary>Meshes and textures that reached the GPU between the briefing's close and the end of the play.</summary>
+    private static int UploadsInPlay { get; set; } = -1;
 
     private static double Ratio(IEnumerable<double> seconds, double share)
     {
@@ -98,7 +104,18 @@ public static class LevelFigures
         LoadLevel(world, BusiestLevel);
         var recorder = world.AddSystem(new PlayedFrames(null));
         WindowHost? window = null;
-        world.AddSystem(new WindowMarksman(recorder.Restart, () => window!.RequestClose()));
+        int onGpuAtStart = 0;
+        world.AddSystem(new WindowMarksman(
+            () =>
+            {
+                recorder.Restart();
+                onGpuAtStart = GpuMeshes.Count + GpuTextures.Count;
+            },
+            () =>
+            {
+                UploadsInPlay = GpuMeshes.Count + GpuTextures.Count - onGpuAtStart;
+                window!.RequestClose();
+            }));
 
         int frameRate = GameClock.TargetFrameRate;
         GameClock.TargetFrameRate = 0;
@@ -107,6 +124,7 @@ public static class LevelFigures
         window.Run(world);
         GameClock.TargetFrameRate = frameRate;
         var frames = recorder.Frames;
+        Console.Error.WriteLine($"  level 21 in a window: {UploadsInPlay} meshes and textures first put on the GPU during play");
         Console.Error.WriteLine($"  level 21 in a window: {(Constants.isParkingComplete ? "won" : "not won")}, {frames.Count} frames, "
             + $"{frames.Count(f => f.ShotStarted)} shots, {frames.Count(f => f.BirdDied)} deaths, {frames.Count(f => f.BulletTime)} in bullet time");
         foreach (var (name, part) in new[] { ("in bullet time", frames.Where(f => f.BulletTime)), ("at normal speed", frames.Where(f => !f.BulletTime)) })

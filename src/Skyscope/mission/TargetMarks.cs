@@ -35,7 +35,10 @@ public sealed class TargetMarks : Behaviour
 
     private readonly List<EnemyCarMove> _birds = [];
 
-    protected override void OnStart() => TargetMarkSprites.PaintAll();
+    // Held, though drawn through the sprites' own names, so the level's first frame puts them on the GPU with the rest.
+    private Texture[] _marks = [];
+
+    protected override void OnStart() => _marks = TargetMarkSprites.PaintAll();
 
     protected override void OnGui()
     {

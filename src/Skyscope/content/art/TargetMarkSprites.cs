@@ -31,16 +31,9 @@ public static class TargetMarkSprites
 
     /// <summary>
     /// Paints every mark now, so none is first painted in the middle of play when a target first leaves the view
-    /// on some side.
+    /// on some side; the marks are returned for whoever keeps them.
     /// </summary>
-    public static void PaintAll()
-    {
-        _ = Chevron;
-        _ = ArrowLeft;
-        _ = ArrowRight;
-        _ = ArrowUp;
-        _ = ArrowDown;
-    }
+    public static Texture[] PaintAll() => [Chevron, ArrowLeft, ArrowRight, ArrowUp, ArrowDown];
 
     // Each arrow has a constant key and a lambda that captures nothing: they are asked for every frame a target
     // is out of sight, and a built key or a capture would leave garbage each time.
