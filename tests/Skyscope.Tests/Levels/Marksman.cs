@@ -156,17 +156,21 @@ internal sealed class Marksman
     private SceneObject? PickTarget(Vector3 eye)
     {
         var forward = _eye.Node.Forward;
-        IEnumerable<SceneObject> targets = _marked;
-        if (!_readsMarks)
+
+        // A list kept from search to search: the bench counts what a played level allocates, the shooter included.
+        _tagged.Clear();
+        if (_readsMarks)
         {
-            // A list kept from search to search: the bench counts what a played level allocates, the shooter included.
+            _tagged.AddRange(_marked);
+        }
+        else
+        {
             SceneObject.FindAllWithTag("Targets", _tagged);
-            targets = _tagged;
         }
 
         SceneObject? best = null;
         float bestDot = float.NegativeInfinity;
-        foreach (var b in targets)
+        foreach (var b in _tagged)
         {
             if (b.IsDestroyRequested || b.IsDestroyed || !InClearView(b, eye, b.Node.Position))
             {
