@@ -8,6 +8,24 @@ namespace Skyscope.Bench;
 /// </summary>
 public static class BenchWindow
 {
+    /// <summary>Milliseconds of each of a number of frames that only clear the window and present it.</summary>
+    public static List<double> EmptyFrames(int frames)
+    {
+        Raylib.SetTargetFPS(0);
+        var timings = new List<double>(frames);
+        var watch = new System.Diagnostics.Stopwatch();
+        for (int frame = 0; frame < frames; frame++)
+        {
+            watch.Restart();
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Color.SkyBlue);
+            Raylib.EndDrawing();
+            timings.Add(watch.Elapsed.TotalMilliseconds);
+        }
+
+        return timings;
+    }
+
     public static void EnsureOpen(int width, int height)
     {
         if (Raylib.IsWindowReady())
@@ -17,7 +35,8 @@ public static class BenchWindow
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(0);
+        // The game's window asks for 4x MSAA, and a window host reuses this window as it is, so the bench's does too.
+        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(width, height, "Skyscope bench");
         Raylib.SetExitKey(KeyboardKey.Null);
     }

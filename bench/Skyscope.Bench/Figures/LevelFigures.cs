@@ -6,6 +6,7 @@ using Skyscope.Platform.Host;
 using Skyscope.Platform.Scene;
 using Skyscope.Platform.Storage;
 using Skyscope.Platform.Time;
+using Skyscope.RaylibBackEnd.Render;
 using Skyscope.State;
 using Skyscope.Tests.Levels;
 
@@ -43,6 +44,8 @@ public static class LevelFigures
             "GC.GetAllocatedBytesForCurrentThread over a whole play of level 21 (shots, bullets, hit effects and deaths included) divided by its frames");
         yield return new Figure("level-play-gc-per-minute", "collections/min", 3, CollectionsPerMinute,
             "generation-0 collections during a play of level 21, per minute of play at 60 frames a second (frames / 3600)");
+        yield return new Figure("level-play-gen2-collections", "collections", 3, () => CountWhilePlaying().FullCollections,
+            "generation-2 collections during one whole play of level 21 (goal: none)");
         yield return new Figure("memory-after-50-level-loads", "MB", 1, () => ResidentAfterLoads().After50,
             $"resident set size after {Loads} level loads (every level scene in turn, briefing dismissed, 2 s of play each) and a full collection, headless, in a bench process of its own so no other figure's memory counts");
         yield return new Figure("memory-growth-loads-25-to-50", "MB", 1, () => ResidentAfterLoads().Growth,
@@ -64,9 +67,14 @@ public static class LevelFigures
             "p99 over median of the same play (goal: at most 1.3)");
         yield return new Figure("level-21-window-event-frames-over-median", "x", 1, WorstEventFrame,
             "the slowest frame in which a shot started, a bird died or bullet time began, over the median frame of the same play");
+        yield return new Figure("level-21-window-uploads-in-play", "uploads", 1, () => PlayedInWindow.Value.Count >= 0 ? UploadsInPlay : double.NaN,
+            "meshes and textures first put on the GPU during the same play, after the briefing closed (goal: none, all made at the level's load)");
     }
 
     private static readonly Lazy<IReadOnlyList<PlayedFrame>> PlayedInWindow = new(PlayBusiestLevelInWindow);
+
+    /// <summary>Meshes and textures that reached the GPU between the briefing's close and the end of the play.</summary>
+    private static int UploadsInPlay { get; set; } = -1;
 
     private static double Ratio(IEnumerable<double> seconds, double share)
     {
@@ -96,7 +104,18 @@ public static class LevelFigures
         LoadLevel(world, BusiestLevel);
         var recorder = world.AddSystem(new PlayedFrames(null));
         WindowHost? window = null;
-        world.AddSystem(new WindowMarksman(recorder.Restart, () => window!.RequestClose()));
+        int onGpuAtStart = 0;
+        world.AddSystem(new WindowMarksman(
+            () =>
+            {
+                recorder.Restart();
+                onGpuAtStart = GpuMeshes.Count + GpuTextures.Count;
+            },
+            () =>
+            {
+                UploadsInPlay = GpuMeshes.Count + GpuTextures.Count - onGpuAtStart;
+                window!.RequestClose();
+            }));
 
         int frameCap = Display.FrameCap;
         Display.SetFrameCap(0);
@@ -107,6 +126,7 @@ public static class LevelFigures
         Display.SetFrameCap(frameCap);
         Display.SetVSync(true);
         var frames = recorder.Frames;
+        Console.Error.WriteLine($"  level 21 in a window: {UploadsInPlay} meshes and textures first put on the GPU during play");
         Console.Error.WriteLine($"  level 21 in a window: {(Constants.isParkingComplete ? "won" : "not won")}, {frames.Count} frames, "
             + $"{frames.Count(f => f.ShotStarted)} shots, {frames.Count(f => f.BirdDied)} deaths, {frames.Count(f => f.BulletTime)} in bullet time");
         foreach (var (name, part) in new[] { ("in bullet time", frames.Where(f => f.BulletTime)), ("at normal speed", frames.Where(f => !f.BulletTime)) })
@@ -137,6 +157,9 @@ public static class LevelFigures
     /// <summary>Loads a level's scene as the loading panel does, for the level the state names.</summary>
     private static void LoadLevel(World world, int level)
     {
+        // The briefing's instance outlives its world: a play after the first would close the last world's
+        // briefing and then be played under its own, still typing.
+        Description.instance = null;
         Constants.CurrentLevel = level;
         Constants.scenetoload = Constants.SceneIndexOf(level);
         world.LoadSceneNow(Constants.scenetoload);
@@ -175,26 +198,27 @@ public static class LevelFigures
 
     private static double AllocatedBytesPerFrame()
     {
-        var (bytes, _, frames) = CountWhilePlaying();
+        var (bytes, _, _, frames) = CountWhilePlaying();
         return bytes / (double)frames;
     }
 
     private static double CollectionsPerMinute()
     {
-        var (_, collections, frames) = CountWhilePlaying();
+        var (_, collections, _, frames) = CountWhilePlaying();
         return collections / (frames / 3600.0);
     }
 
-    /// <summary>Bytes allocated and generation-0 collections over one whole play of the busiest level, and its frames.</summary>
-    private static (long Bytes, int Collections, int Frames) CountWhilePlaying()
+    /// <summary>Bytes allocated, generation-0 and generation-2 collections over one whole play of the busiest level, and its frames.</summary>
+    private static (long Bytes, int Collections, int FullCollections, int Frames) CountWhilePlaying()
     {
         using var host = StartLevel(BusiestLevel);
         var marksman = new Marksman(host);
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         int collections = GC.CollectionCount(0);
+        int full = GC.CollectionCount(2);
         int startFrame = GameClock.FrameCount;
         marksman.ClearTheSky(Constants.timePerLevel[BusiestLevel]);
-        return (GC.GetAllocatedBytesForCurrentThread() - bytes, GC.CollectionCount(0) - collections, GameClock.FrameCount - startFrame);
+        return (GC.GetAllocatedBytesForCurrentThread() - bytes, GC.CollectionCount(0) - collections, GC.CollectionCount(2) - full, GameClock.FrameCount - startFrame);
     }
 
     private static readonly Lazy<(double After50, double Growth)> Resident = new(() =>

@@ -36,7 +36,7 @@ public static class RenderFigures
             yield break;
         }
 
-        const string Scene = "1280x720, no vsync or MSAA, 30 birds (3 meshes each, wings animated) over a 100x100-cell terrain with sky and one light";
+        const string Scene = "1280x720, 4x MSAA, no vsync, 30 birds (3 meshes each, wings animated) over a 100x100-cell terrain with sky and one light";
         yield return new Figure("render-fps-window-host", "frames/s", Runs, () => 1000.0 / Pair(0).Ours,
             $"{Scene}: window host running the world; median of {Segments} x {MeasuredFrames} frames, each after {WarmUpFrames}");
         yield return new Figure("render-fps-bare-raylib", "frames/s", Runs, () => 1000.0 / Pair(1).Bare,
@@ -141,13 +141,7 @@ public static class RenderFigures
             Raylib.ClearBackground(Color.SkyBlue);
             Rlgl.SetClipPlanes(0.3, 1000.0);
             Raylib.BeginMode3D(camera);
-            Rlgl.DisableBackfaceCulling();
-            Rlgl.DisableDepthMask();
-            Rlgl.DisableDepthTest();
-            Raylib.DrawMesh(dome, sky, Matrix4x4.Transpose(Matrix4x4.CreateScale(500f) * Matrix4x4.CreateTranslation(Eye) * flip));
-            Rlgl.EnableDepthMask();
             Rlgl.EnableDepthTest();
-            Rlgl.EnableBackfaceCulling();
             Raylib.SetMaterialTexture(ref surface, MaterialMapIndex.Albedo, groundTexture);
             Raylib.DrawMesh(terrain, surface, Matrix4x4.Transpose(flip));
             Raylib.SetMaterialTexture(ref surface, MaterialMapIndex.Albedo, white);
@@ -160,6 +154,13 @@ public static class RenderFigures
                 Raylib.DrawMesh(leftWing, surface, Matrix4x4.Transpose(Wing(-wing, new Vector3(-0.16f, 0.07f, 0.04f)) * root));
                 Raylib.DrawMesh(rightWing, surface, Matrix4x4.Transpose(Wing(wing, new Vector3(0.16f, 0.07f, 0.04f)) * root));
             }
+
+            // The sky last, on the far plane behind what is drawn, as the scene drawer does.
+            Rlgl.DisableBackfaceCulling();
+            Rlgl.DisableDepthMask();
+            Raylib.DrawMesh(dome, sky, Matrix4x4.Transpose(Matrix4x4.CreateScale(500f) * Matrix4x4.CreateTranslation(Eye) * flip));
+            Rlgl.EnableDepthMask();
+            Rlgl.EnableBackfaceCulling();
 
             Raylib.EndMode3D();
             Raylib.EndDrawing();

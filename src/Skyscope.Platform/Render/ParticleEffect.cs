@@ -104,6 +104,8 @@ public sealed class ParticleEffect : Renderer
     /// <summary>Adds a burst of particles at the emitter.</summary>
     public void Emit(int count)
     {
+        // One array for the whole burst, not one for each doubling on the way to it: bursts come with every hit.
+        _particles.EnsureCapacity(_particles.Count + Math.Max(0, count));
         for (int i = 0; i < count; i++)
         {
             var direction = RandomDirection();

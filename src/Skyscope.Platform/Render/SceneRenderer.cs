@@ -8,7 +8,7 @@ namespace Skyscope.Platform.Render;
 /// what some camera sees (so animation can skip unseen objects, headless too); the window host's scene pass
 /// hands the frame to the window back end's scene drawer, which owns everything on the GPU.
 /// </summary>
-internal sealed class SceneRenderer : WorldSystem
+internal sealed class SceneRenderer(World world) : WorldSystem
 {
     private readonly List<Camera> _cameras = [];
     private readonly List<Camera> _drawOrder = [];
@@ -18,6 +18,7 @@ internal sealed class SceneRenderer : WorldSystem
     private ISceneDrawer? _drawer;
     private int _enableCount;
     private bool _drawOrderDirty = true;
+    private bool _prewarmDue = true;
 
     public List<Renderer> Renderers => _renderers;
 
@@ -67,7 +68,7 @@ internal sealed class SceneRenderer : WorldSystem
             && cameras[0].ClearFlags is CameraClear.Skybox or CameraClear.SolidColor;
     }
 
-    public static SceneRenderer Of(World world) => world.GetOrAddSystem(() => new SceneRenderer());
+    public static SceneRenderer Of(World world) => world.GetOrAddSystem(() => new SceneRenderer(world));
 
     public static SceneRenderer? Find(World? world) => world?.GetSystem<SceneRenderer>();
 
@@ -125,12 +126,36 @@ internal sealed class SceneRenderer : WorldSystem
     /// </summary>
     internal ISceneDrawer? Drawer => _drawer;
 
+    protected internal override void SceneLoaded(int index) => _prewarmDue = true;
+
     protected internal override void Draw(DrawPass pass)
     {
-        if (pass == DrawPass.Scene && (_drawer ??= BackEnd.OpenWindow?.CreateSceneDrawer()) is { } drawer)
+        if (pass != DrawPass.Scene || (_drawer ??= BackEnd.OpenWindow?.CreateSceneDrawer()) is not { } drawer)
         {
-            drawer.DrawFrame(this);
+            return;
         }
+
+        // A scene's first frame is drawn under the loading picture: the time to upload what it may draw later.
+        if (_prewarmDue)
+        {
+            var meshes = new HashSet<Mesh>(ReferenceEqualityComparer.Instance);
+            var textures = new HashSet<Texture>(ReferenceEqualityComparer.Instance);
+            DrawPrewarm.Collect(world, meshes, textures);
+            foreach (var mesh in meshes)
+            {
+                drawer.Upload(mesh);
+            }
+
+            foreach (var texture in textures)
+            {
+                drawer.Upload(texture);
+            }
+
+            Log.Debug($"Put {meshes.Count} meshes and {textures.Count} textures on the GPU before the scene's first use of them.");
+            _prewarmDue = false;
+        }
+
+        drawer.DrawFrame(this);
     }
 
     protected internal override void Shutdown()

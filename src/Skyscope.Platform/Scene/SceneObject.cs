@@ -252,6 +252,9 @@ public sealed class SceneObject
 
     public static List<SceneObject> FindAllWithTag(string tag) => World.Current.FindAllWithTag(tag);
 
+    /// <summary>The same search into a list the caller keeps, for code that searches every frame.</summary>
+    public static void FindAllWithTag(string tag, List<SceneObject> found) => World.Current.FindAllWithTag(tag, found);
+
     public static SceneObject? Find(string name) => World.Current.FindByName(name);
 
     public static T? FindBehaviour<T>(bool includeInactive = false)
@@ -259,6 +262,10 @@ public sealed class SceneObject
 
     public static List<T> FindBehaviours<T>(bool includeInactive = false)
         where T : class => World.Current.FindBehaviours<T>(includeInactive);
+
+    /// <summary>The same search into a list the caller keeps, for code that searches every frame.</summary>
+    public static void FindBehaviours<T>(List<T> found, bool includeInactive = false)
+        where T : class => World.Current.FindBehaviours(found, includeInactive);
 
     internal void RemoveBehaviour(Behaviour behaviour) => _behaviours.Remove(behaviour);
 

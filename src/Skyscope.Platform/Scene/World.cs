@@ -156,6 +156,14 @@ public sealed class World
     public List<SceneObject> FindAllWithTag(string tag)
     {
         var found = new List<SceneObject>();
+        FindAllWithTag(tag, found);
+        return found;
+    }
+
+    /// <summary>Fills a list the caller keeps, emptied first: a search every frame then leaves nothing to collect.</summary>
+    public void FindAllWithTag(string tag, List<SceneObject> found)
+    {
+        found.Clear();
         foreach (var o in _objects)
         {
             if (o.Tag == tag && !o.IsDestroyed && o.ActiveInHierarchy)
@@ -163,8 +171,6 @@ public sealed class World
                 found.Add(o);
             }
         }
-
-        return found;
     }
 
     /// <summary>Counts active objects with a tag without building a list.</summary>
@@ -219,6 +225,15 @@ public sealed class World
         where T : class
     {
         var found = new List<T>();
+        FindBehaviours(found, includeInactive);
+        return found;
+    }
+
+    /// <summary>Fills a list the caller keeps, emptied first: a search every frame then leaves nothing to collect.</summary>
+    public void FindBehaviours<T>(List<T> found, bool includeInactive = false)
+        where T : class
+    {
+        found.Clear();
         foreach (var o in _objects)
         {
             if (!o.IsDestroyed && (includeInactive || o.ActiveInHierarchy))
@@ -232,8 +247,6 @@ public sealed class World
                 }
             }
         }
-
-        return found;
     }
 
     public void RequestSceneLoad(int index)

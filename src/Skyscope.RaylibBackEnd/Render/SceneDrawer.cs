@@ -15,12 +15,14 @@ namespace Skyscope.RaylibBackEnd.Render;
 /// </summary>
 internal sealed class SceneDrawer : ISceneDrawer
 {
-    private readonly List<Renderer> _opaque = [];
+    private readonly List<(Renderer Renderer, float Distance, int Order)> _opaque = [];
     private readonly List<(Renderer Renderer, float Distance)> _transparent = [];
     private readonly LitShader? _lit;
     private readonly SkyShader? _sky;
     private readonly Mesh _dome = MeshBuilder.SkyDome();
     private readonly Texture2D _white;
+    private int _drawCalls;
+    private int _vertices;
 
     public SceneDrawer()
     {
@@ -29,12 +31,23 @@ internal sealed class SceneDrawer : ISceneDrawer
         _sky = SkyShader.Load();
     }
 
+    /// <summary>Meshes, particle batches and skies sent to the GPU in the last scene pass, every camera's together.</summary>
+    public static int LastFrameDrawCalls { get; private set; }
+
+    /// <summary>The vertices of the meshes drawn in the last scene pass.</summary>
+    public static int LastFrameVertices { get; private set; }
+
     public void DrawFrame(SceneRenderer scene)
     {
+        _drawCalls = 0;
+        _vertices = 0;
         foreach (var camera in scene.CamerasInDrawOrder)
         {
             DrawCamera(scene, camera);
         }
+
+        LastFrameDrawCalls = _drawCalls;
+        LastFrameVertices = _vertices;
     }
 
     public void DrawMesh(Mesh mesh, Material? material, Matrix4x4 world)
@@ -53,6 +66,8 @@ internal sealed class SceneDrawer : ISceneDrawer
         }
 
         Raylib.DrawMesh(GpuMeshes.Get(mesh), _lit.Material, RaylibSpace.ToRaylib(world));
+        _drawCalls++;
+        _vertices += mesh.VertexCount;
         if (look.DoubleSided)
         {
             Rlgl.EnableBackfaceCulling();
@@ -86,6 +101,7 @@ internal sealed class SceneDrawer : ISceneDrawer
 
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
+        _drawCalls++;
         Rlgl.SetTexture(0);
         Rlgl.SetBlendMode(BlendMode.Alpha);
     }
@@ -148,17 +164,18 @@ internal sealed class SceneDrawer : ISceneDrawer
 
     private void DrawView(SceneRenderer scene, Camera camera, Sky? sky)
     {
-        if (camera.ClearFlags == CameraClear.Skybox && sky != null && _sky != null)
-        {
-            DrawSky(sky, camera);
-        }
-
         Rlgl.EnableDepthTest();
         _lit?.SetScene(scene, camera);
         SortVisible(scene, camera);
-        foreach (var renderer in _opaque)
+        foreach (var (renderer, _, _) in _opaque)
         {
             renderer.Draw(this, camera);
+        }
+
+        // The sky goes behind everything opaque, after it: only the pixels nothing covers pay for its shading.
+        if (camera.ClearFlags == CameraClear.Skybox && sky != null && _sky != null)
+        {
+            DrawSky(sky, camera);
         }
 
         Rlgl.DisableDepthMask();
@@ -208,8 +225,8 @@ internal sealed class SceneDrawer : ISceneDrawer
         _sky!.Set(sky, clouds, _white);
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
-        Rlgl.DisableDepthTest();
         Raylib.DrawMesh(GpuMeshes.Get(_dome), _sky.Material, RaylibSpace.ToRaylib(world));
+        _drawCalls++;
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
     }
@@ -226,16 +243,21 @@ internal sealed class SceneDrawer : ISceneDrawer
                 continue;
             }
 
-            if (renderer.IsTransparent && renderer.TryGetWorldBounds(out var center, out _))
+            bool bounded = renderer.TryGetWorldBounds(out var center, out float radius);
+            if (renderer.IsTransparent && bounded)
             {
                 _transparent.Add((renderer, Vector3.DistanceSquared(center, eye)));
             }
             else
             {
-                _opaque.Add(renderer);
+                _opaque.Add((renderer, bounded ? MathF.Max(0f, Vector3.Distance(center, eye) - radius) : 0f, _opaque.Count));
             }
         }
 
+        // Opaque surfaces near to far, so the depth test turns away what lies behind before it is shaded (ties in
+        // the scene's order, so surfaces at one depth never swap from frame to frame); the transparent far to near,
+        // so each blends over what is behind it.
+        _opaque.Sort(static (a, b) => a.Distance != b.Distance ? a.Distance.CompareTo(b.Distance) : a.Order.CompareTo(b.Order));
         _transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
     }
 

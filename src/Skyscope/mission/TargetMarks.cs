@@ -33,7 +33,12 @@ public sealed class TargetMarks : Behaviour
 
     private const float ReferenceHeight = 720f;
 
-    protected override void OnStart() => TargetMarkSprites.PaintAll();
+    private readonly List<EnemyCarMove> _birds = [];
+
+    // Held, though drawn through the sprites' own names, so the level's first frame puts them on the GPU with the rest.
+    private Texture[] _marks = [];
+
+    protected override void OnStart() => _marks = TargetMarkSprites.PaintAll();
 
     protected override void OnGui()
     {
@@ -44,7 +49,8 @@ public sealed class TargetMarks : Behaviour
         }
 
         float scale = Screen.Height / ReferenceHeight;
-        foreach (var bird in SceneObject.FindBehaviours<EnemyCarMove>())
+        SceneObject.FindBehaviours(_birds);
+        foreach (var bird in _birds)
         {
             var owner = bird.Owner;
             if (BirdTemplates.IsTarget(owner))
@@ -52,6 +58,8 @@ public sealed class TargetMarks : Behaviour
                 Mark(eye, owner, scale);
             }
         }
+
+        _birds.Clear();
     }
 
     private static void Mark(Camera eye, SceneObject bird, float scale)

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using Skyscope.Platform.Scene;
 using Skyscope.Platform.Time;
 using Skyscope.Platform.Ui;
@@ -16,6 +17,9 @@ public sealed class Timer : Behaviour
 {
     public const string ClockFormat = "{0:00}:{1:00}:{2:00}";
 
+    // Parsed once and filled without boxing: the clock changes nearly every frame.
+    private static readonly CompositeFormat Clock = CompositeFormat.Parse(ClockFormat);
+
     public float minutes;
     public float seconds;
     public float fraction;
@@ -27,6 +31,7 @@ public sealed class Timer : Behaviour
     /// <summary>Game time the clock has run: paused frames, a held game and the frames before the first do not count.</summary>
     private float _playedSeconds;
     private bool _running;
+    private (int Minutes, int Seconds, int Hundredths) _shown = (-1, -1, -1);
 
     /// <summary>Until play begins the clock shows the whole limit and the banner its level: never a zero clock or a blank badge.</summary>
     protected override void OnCreate()
@@ -91,9 +96,10 @@ public sealed class Timer : Behaviour
 
     private void Show(int m, int s, int f)
     {
-        if (timerText != null)
+        if (timerText != null && _shown != (m, s, f))
         {
-            timerText.Text = string.Format(CultureInfo.InvariantCulture, ClockFormat, m, s, f);
+            timerText.Text = string.Format(CultureInfo.InvariantCulture, Clock, m, s, f);
+            _shown = (m, s, f);
         }
     }
 }

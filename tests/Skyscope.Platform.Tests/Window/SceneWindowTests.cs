@@ -3,6 +3,7 @@ using Skyscope.Platform.Maths;
 using Skyscope.Platform.Render;
 using Skyscope.Platform.Render.Procedural;
 using Skyscope.Platform.Storage;
+using Skyscope.RaylibBackEnd.Render;
 using Skyscope.TestSupport;
 
 namespace Skyscope.Platform.Tests.Window;
@@ -128,6 +129,41 @@ public sealed class SceneWindowTests(WindowDisplay display) : IDisposable
         Assert.True(probe.ShutDown);
     }
 
+    [Trait("Kind", "Window")]
+    [WindowFact]
+    public void A_scene_puts_on_the_GPU_what_its_templates_and_hidden_objects_draw_before_any_is_shown()
+    {
+        display.Require();
+        DataFolders.UseRoot(_folder.Path);
+        var burst = new Mesh("Burst", [Vector3.Zero, Vector3.UnitX, Vector3.UnitY], [0, 1, 2]);
+        var spare = new Mesh("Spare", [Vector3.Zero, Vector3.UnitY, Vector3.UnitZ], [0, 1, 2]);
+        var feathers = new Texture("Feathers", 2, 2, new byte[16]);
+        var world = new World();
+        UploadWatch watch = null!;
+        world.Build(() =>
+        {
+            AddCamera("Main", depth: 0f, CameraClear.SolidColor, mask: -1);
+            var effect = Template.Create("Hit", root =>
+            {
+                root.Add(new MeshRenderer { Mesh = burst });
+                new SceneObject("Feathers", root).Add(new ParticleEffect { Texture = feathers });
+            });
+            watch = new SceneObject("Rifle").Add<UploadWatch>(w =>
+            {
+                w.Effects = [effect];
+                w.Watched = [burst, spare];
+                w.WatchedTexture = feathers;
+            });
+            var hidden = new SceneObject("Hidden");
+            hidden.Add(new MeshRenderer { Mesh = spare });
+            hidden.SetActive(false);
+        });
+
+        Draw(world);
+
+        Assert.True(watch.SeenOnSecondFrame, "a template's mesh, a hidden object's mesh or a particle texture was not on the GPU after the first frame");
+    }
+
     private Picture Draw(World world)
     {
         string path = _folder.File($"frame-{Guid.NewGuid():N}.png");
@@ -152,6 +188,28 @@ public sealed class SceneWindowTests(WindowDisplay display) : IDisposable
         var cube = new SceneObject(name) { Layer = layer };
         cube.Node.Position = position;
         cube.Add(new MeshRenderer { Mesh = Cube(size), Material = new Material(name, color) { Lit = false } });
+    }
+
+    /// <summary>Notes on the second frame whether what it watches is already on the GPU, though nothing has drawn it.</summary>
+    private sealed class UploadWatch : Behaviour
+    {
+        public Template[] Effects = [];
+
+        public Mesh[] Watched = [];
+
+        public Texture? WatchedTexture;
+
+        private int _frames;
+
+        public bool SeenOnSecondFrame { get; private set; }
+
+        protected override void OnFrame()
+        {
+            if (++_frames == 2)
+            {
+                SeenOnSecondFrame = Watched.All(GpuMeshes.Holds) && WatchedTexture != null && GpuTextures.Holds(WatchedTexture);
+            }
+        }
     }
 
     /// <summary>Asks the window to close on its third frame.</summary>

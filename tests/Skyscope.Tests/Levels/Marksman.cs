@@ -25,6 +25,7 @@ internal sealed class Marksman
     private readonly GunHanddle _rifles;
     private readonly Camera _eye;
     private readonly List<RaycastHit> _hits = [];
+    private readonly List<SceneObject> _tagged = [];
     private readonly FlightTrack _seen = new();
     private readonly bool _readsMarks;
     private HashSet<SceneObject> _marked = [];
@@ -155,11 +156,37 @@ internal sealed class Marksman
     private SceneObject? PickTarget(Vector3 eye)
     {
         var forward = _eye.Node.Forward;
-        IEnumerable<SceneObject> targets = _readsMarks ? _marked : SceneObject.FindAllWithTag("Targets");
-        return targets
-            .Where(b => !b.IsDestroyRequested && !b.IsDestroyed && InClearView(b, eye, b.Node.Position))
-            .OrderByDescending(b => Vector3.Dot(Vector3.Normalize(b.Node.Position - eye), forward))
-            .FirstOrDefault();
+
+        // A list kept from search to search: the bench counts what a played level allocates, the shooter included.
+        _tagged.Clear();
+        if (_readsMarks)
+        {
+            _tagged.AddRange(_marked);
+        }
+        else
+        {
+            SceneObject.FindAllWithTag("Targets", _tagged);
+        }
+
+        SceneObject? best = null;
+        float bestDot = float.NegativeInfinity;
+        foreach (var b in _tagged)
+        {
+            if (b.IsDestroyRequested || b.IsDestroyed || !InClearView(b, eye, b.Node.Position))
+            {
+                continue;
+            }
+
+            float dot = Vector3.Dot(Vector3.Normalize(b.Node.Position - eye), forward);
+            if (dot > bestDot)
+            {
+                best = b;
+                bestDot = dot;
+            }
+        }
+
+        _tagged.Clear();
+        return best;
     }
 
     /// <summary>Nothing but a target stands between the eye and the point, up to just short of it.</summary>

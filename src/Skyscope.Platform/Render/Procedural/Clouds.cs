@@ -37,7 +37,7 @@ public static class Clouds
             builder.Append(Shaded(ball, center, radii, baseHeight), Matrix4x4.Identity);
         }
 
-        return builder.Build($"Cloud {v}");
+        return Welded(builder.Build($"Cloud {v}"));
     });
 
     public static Material Material => GeneratedAssets.Get("material:cloud", () =>
@@ -79,6 +79,38 @@ public static class Clouds
         }
 
         return new Mesh(ball.Name, positions, ball.Indices, ball.Normals, colors, ball.Uvs);
+    }
+
+    /// <summary>
+    /// The cloud with each set of corners that share a place and a colour made one vertex. A cloud is drawn without
+    /// lights, so the facets' own normals show nowhere, and a shared corner is shaded once instead of by each of the
+    /// five or six triangles around it: the same picture for a sixth of the vertex work.
+    /// </summary>
+    private static Mesh Welded(Mesh cloud)
+    {
+        var colors = cloud.Colors!;
+        var first = new Dictionary<(Vector3, Rgba), int>();
+        var positions = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var shades = new List<Rgba>();
+        var indices = new int[cloud.Indices.Length];
+        for (int i = 0; i < indices.Length; i++)
+        {
+            int corner = cloud.Indices[i];
+            var key = (cloud.Positions[corner], colors[corner]);
+            if (!first.TryGetValue(key, out int index))
+            {
+                index = positions.Count;
+                first[key] = index;
+                positions.Add(cloud.Positions[corner]);
+                normals.Add(cloud.Normals[corner]);
+                shades.Add(colors[corner]);
+            }
+
+            indices[i] = index;
+        }
+
+        return new Mesh(cloud.Name, [.. positions], indices, [.. normals], [.. shades]);
     }
 
     private static int Wrap(int variant) => ((variant % Variants) + Variants) % Variants;

@@ -18,7 +18,7 @@ public static class TargetMarkSprites
     private static readonly Rgba Rim = new(0.08f, 0.04f, 0.02f, 0.9f);
 
     /// <summary>A down-pointing chevron, its tip at the middle of the bottom edge.</summary>
-    public static Texture Chevron => GeneratedAssets.Get("sprite:target-chevron", () =>
+    public static Texture Chevron => GeneratedAssets.Get("sprite:target-chevron", static () =>
     {
         const int Width = 64, Height = 44;
         var painter = new SpritePainter("Target chevron", Width, Height);
@@ -31,28 +31,23 @@ public static class TargetMarkSprites
 
     /// <summary>
     /// Paints every mark now, so none is first painted in the middle of play when a target first leaves the view
-    /// on some side.
+    /// on some side; the marks are returned for whoever keeps them.
     /// </summary>
-    public static void PaintAll()
-    {
-        _ = Chevron;
-        _ = ArrowLeft;
-        _ = ArrowRight;
-        _ = ArrowUp;
-        _ = ArrowDown;
-    }
+    public static Texture[] PaintAll() => [Chevron, ArrowLeft, ArrowRight, ArrowUp, ArrowDown];
 
-    public static Texture ArrowLeft => Arrow("left", -Vector2.UnitX);
+    // Each arrow has a constant key and a lambda that captures nothing: they are asked for every frame a target
+    // is out of sight, and a built key or a capture would leave garbage each time.
+    public static Texture ArrowLeft => GeneratedAssets.Get("sprite:target-arrow-left", static () => PaintArrow("left", -Vector2.UnitX));
 
-    public static Texture ArrowRight => Arrow("right", Vector2.UnitX);
+    public static Texture ArrowRight => GeneratedAssets.Get("sprite:target-arrow-right", static () => PaintArrow("right", Vector2.UnitX));
 
     /// <summary>Up on the screen, in the painter's rows (y down).</summary>
-    public static Texture ArrowUp => Arrow("up", -Vector2.UnitY);
+    public static Texture ArrowUp => GeneratedAssets.Get("sprite:target-arrow-up", static () => PaintArrow("up", -Vector2.UnitY));
 
-    public static Texture ArrowDown => Arrow("down", Vector2.UnitY);
+    public static Texture ArrowDown => GeneratedAssets.Get("sprite:target-arrow-down", static () => PaintArrow("down", Vector2.UnitY));
 
     /// <summary>A solid triangle pointing along a direction of the texture's rows (y down).</summary>
-    private static Texture Arrow(string name, Vector2 pointing) => GeneratedAssets.Get($"sprite:target-arrow-{name}", () =>
+    private static Texture PaintArrow(string name, Vector2 pointing)
     {
         const int Side = 56;
         var painter = new SpritePainter($"Target arrow {name}", Side, Side);
@@ -62,5 +57,5 @@ public static class TargetMarkSprites
         painter.Fill(p => SpritePainter.Polygon(p, corners) - 4f, Rim);
         painter.Fill(p => SpritePainter.Polygon(p, corners), Fill);
         return painter.Texture;
-    });
+    }
 }
