@@ -52,8 +52,7 @@ public static class GeneratedAssets
         {
             if (!Made.TryGetValue(key, out entry))
             {
-                var disk = Volatile.Read(ref _disk);
-                entry = new Lazy<object>(disk == null ? create : () => disk.LoadOrMake(key, create), LazyThreadSafetyMode.ExecutionAndPublication);
+                entry = new Lazy<object>(Maker(key, create), LazyThreadSafetyMode.ExecutionAndPublication);
                 Made[key] = entry;
             }
         }
@@ -78,5 +77,14 @@ public static class GeneratedAssets
         }
 
         return made as T ?? throw new InvalidOperationException($"Generated asset '{key}' is a {made.GetType().Name}, not a {typeof(T).Name}.");
+    }
+
+    // Apart from Get, so the closure over the key is made only for an asset not made yet: a capture in Get itself
+    // would be allocated on every call, and the HUD asks for its sprites every frame.
+    private static Func<T> Maker<T>(string key, Func<T> create)
+        where T : class
+    {
+        var disk = Volatile.Read(ref _disk);
+        return disk == null ? create : () => disk.LoadOrMake(key, create);
     }
 }
