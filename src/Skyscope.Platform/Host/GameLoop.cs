@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Skyscope.Platform.Scene;
 using Skyscope.Platform.Storage;
 using Skyscope.Platform.Time;
+using Skyscope.Platform.Ui;
 
 namespace Skyscope.Platform.Host;
 
@@ -86,6 +87,20 @@ public sealed class GameLoop
         Costs.CountFrame();
     }
 
-    /// <summary>Runs the immediate-mode GUI hooks; hosts call it while drawing.</summary>
-    public void RunGui() => World.RunGui();
+    /// <summary>Runs the immediate-mode GUI hooks and paints them; hosts call it while drawing.</summary>
+    public void RunGui()
+    {
+        Gui.Painting = true;
+        try
+        {
+            World.RunGui();
+        }
+        finally
+        {
+            Gui.Painting = false;
+        }
+    }
+
+    /// <summary>Runs the GUI hooks for what they record, painting nothing: a world stepped without being drawn.</summary>
+    public void RecordGui() => World.RunGui();
 }

@@ -27,13 +27,13 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Builds content with creation held until the builder returns.</summary>
     public void Build(Action builder) => World.Build(builder);
 
-    /// <summary>Runs frames of the given real duration, drawing the GUI hooks as a window would.</summary>
+    /// <summary>Runs frames of the given real duration, running the GUI hooks as a window would (recorded, not painted).</summary>
     public void Step(int frames = 1, float frameTime = DefaultFrameTime)
     {
         for (int i = 0; i < frames; i++)
         {
             Loop.RunFrame(frameTime);
-            Loop.RunGui();
+            Loop.RecordGui();
         }
     }
 

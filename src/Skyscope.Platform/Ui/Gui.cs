@@ -60,8 +60,14 @@ public static class Gui
         PainterIfWindow()?.DrawScreenTexture(texture, rect, Color);
     }
 
-    /// <summary>The painter while a window is open; made on first use, as the window's thread is the one drawing.</summary>
-    private static IUiPainter? PainterIfWindow() => BackEnd.OpenWindow is { } window ? _painter ??= window.CreateUiPainter() : null;
+    /// <summary>
+    /// Set by a host while it draws a frame's GUI. A world only stepped (a headless run while a test window happens
+    /// to be open in the same process) records its calls and paints nothing, so it never reaches the GPU.
+    /// </summary>
+    internal static bool Painting { get; set; }
+
+    /// <summary>The painter while a frame is drawn in an open window; made on first use, on the thread that draws.</summary>
+    private static IUiPainter? PainterIfWindow() => Painting && BackEnd.OpenWindow is { } window ? _painter ??= window.CreateUiPainter() : null;
 
     private static void DrawTextBox(GuiCommandKind kind, ScreenRect rect, string text, GuiStyle style)
     {
