@@ -51,7 +51,7 @@ public sealed class KeyboardWalkWindowTests(TestWindow window) : IClassFixture<T
             GameContent.Register(host.World);
             Screen.SetSize(TestWindow.Width, TestWindow.Height);
             Input.SetSource(null);
-            using var x = Focused(new XClient(new WindowDisplay().Require()));
+            using var x = FocusedWindow.Take(new XClient(new WindowDisplay().Require()), $"skyscope keyboard walk test {Environment.ProcessId}", Limit);
             var pointerAtStart = Raylib.GetMousePosition();
 
             void FramesUntil(Func<bool> condition, string what)
@@ -115,23 +115,5 @@ public sealed class KeyboardWalkWindowTests(TestWindow window) : IClassFixture<T
             Key(LeftControl, () => tally.ShotsFired == 1, "the first shot from the fire key");
             Assert.Equal(pointerAtStart, Raylib.GetMousePosition());
         });
-    }
-
-    /// <summary>Keys go to the focused window: the test window is shown and focused, as a game's is.</summary>
-    private static XClient Focused(XClient x)
-    {
-        string title = $"skyscope keyboard walk test {Environment.ProcessId}";
-        Raylib.SetWindowTitle(title);
-        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
-        Raylib.PollInputEvents();
-        x.Focus(x.FindWindow(title));
-        var waited = Stopwatch.StartNew();
-        while (!Raylib.IsWindowFocused() && waited.Elapsed < Limit)
-        {
-            Raylib.WaitTime(0.01);
-            Raylib.PollInputEvents();
-        }
-
-        return x;
     }
 }

@@ -157,27 +157,9 @@ public sealed class QuickClickWindowTests(TestWindow window) : IClassFixture<Tes
     {
         private static readonly TimeSpan Limit = TimeSpan.FromSeconds(30);
 
-        private readonly XClient _x = Shown(new XClient(new WindowDisplay().Require()));
+        private readonly XClient _x = FocusedWindow.Take(new XClient(new WindowDisplay().Require()), $"skyscope quick click test {Environment.ProcessId}", Limit);
 
         public Action? AfterEachFrame { get; set; }
-
-        /// <summary>A hidden window gets no pointer; the test window is shown and focused, as a game's is, and stays so.</summary>
-        private static XClient Shown(XClient x)
-        {
-            string title = $"skyscope quick click test {Environment.ProcessId}";
-            Raylib.SetWindowTitle(title);
-            Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
-            Raylib.PollInputEvents();
-            x.Focus(x.FindWindow(title));
-            var waited = Stopwatch.StartNew();
-            while (!Raylib.IsWindowFocused() && waited.Elapsed < Limit)
-            {
-                Raylib.WaitTime(0.01);
-                Raylib.PollInputEvents();
-            }
-
-            return x;
-        }
 
         /// <summary>A control's middle in screen pixels from the bottom left.</summary>
         public static Vector2 CentreOf(string name)
