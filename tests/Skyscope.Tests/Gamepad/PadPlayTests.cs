@@ -1,9 +1,7 @@
-using Skyscope.Ads;
 using Skyscope.Content;
 using Skyscope.Platform.Input;
 using Skyscope.Platform.Ui;
 using Skyscope.Tests.Levels;
-using Skyscope.TestSupport;
 using UiInput = Skyscope.Platform.Input.Input;
 
 namespace Skyscope.Tests.Gamepad;
@@ -13,30 +11,13 @@ public sealed class PadPlayTests : IDisposable
 {
     private readonly string _root = Directory.CreateTempSubdirectory("skyscope-pad-").FullName;
 
-    public void Dispose()
-    {
-        SettingsDefaults.Use(null);
-        PreferenceStore.UseMemory();
-        DataFolders.UseRoot(null);
-        AdsManager.Instance = null;
-        UiInput.SetSource(null);
-        Constants.Reset();
-        Directory.Delete(_root, recursive: true);
-    }
+    public void Dispose() => Directory.Delete(_root, recursive: true);
 
     [Fact]
     public void A_scripted_pad_aims_scopes_and_fires_the_first_mission_to_its_level_clear_menu()
     {
-        Constants.Reset();
-        DataFolders.UseRoot(_root);
-        PreferenceStore.Open(DataFolders.Data);
-        var settings = Settings.FromDefaults(SettingsDefaults.Values);
-        settings.Set(SettingsDefaults.FeedAddress, "");
-        SettingsDefaults.Use(settings);
-        AdsManager.Instance = null;
-        using var host = new HeadlessHost();
-        GameContent.Register(host.World);
-        Screen.SetSize(TestWindow.Width, TestWindow.Height);
+        using var launch = new FreshLaunch(_root);
+        var host = launch.Host;
         var input = new ScriptedInput();
         UiInput.SetSource(input);
         input.ConnectPad(true);

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Raylib_cs;
-using Skyscope.Ads;
 using Skyscope.Content;
 using Skyscope.Feedback;
 using Skyscope.Mission;
@@ -15,7 +14,7 @@ namespace Skyscope.Tests.Window;
 /// events from the X server: no pointer moves and no clicks, ending with the level's first shot fired by the fire
 /// key (the briefing closed by Enter, the arrows walking the player, Left Ctrl firing).
 /// </summary>
-public sealed class KeyboardWalkWindowTests(TestWindow window) : IClassFixture<TestWindow>, IDisposable
+public sealed class KeyboardWalkWindowTests(TestWindow window) : IClassFixture<TestWindow>
 {
     private const uint Return = 0xff0d;
     private const uint LeftArrow = 0xff51;
@@ -26,30 +25,14 @@ public sealed class KeyboardWalkWindowTests(TestWindow window) : IClassFixture<T
 
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(40);
 
-    public void Dispose()
-    {
-        Input.SetSource(null);
-        SettingsDefaults.Use(null);
-        AdsManager.Instance = null;
-        Constants.Reset();
-        PreferenceStore.UseMemory();
-    }
-
     [Trait("Kind", "Window")]
     [WindowFact]
     public void The_keys_alone_walk_from_the_main_menu_through_mission_level_and_rifle_into_a_running_level()
     {
         window.Run(() =>
         {
-            Constants.Reset();
-            PreferenceStore.UseMemory();
-            var settings = Settings.FromDefaults(SettingsDefaults.Values);
-            settings.Set(SettingsDefaults.FeedAddress, "");
-            SettingsDefaults.Use(settings);
-            AdsManager.Instance = null;
-            using var host = new HeadlessHost();
-            GameContent.Register(host.World);
-            Screen.SetSize(TestWindow.Width, TestWindow.Height);
+            using var launch = new FreshLaunch();
+            var host = launch.Host;
             Input.SetSource(null);
             using var x = FocusedWindow.Take(new XClient(new WindowDisplay().Require()), $"skyscope keyboard walk test {Environment.ProcessId}", Limit);
             var pointerAtStart = Raylib.GetMousePosition();

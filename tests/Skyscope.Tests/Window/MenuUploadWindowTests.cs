@@ -1,4 +1,3 @@
-using Skyscope.Ads;
 using Skyscope.Content;
 using Skyscope.Platform.Render;
 using Skyscope.RaylibBackEnd.Render;
@@ -12,32 +11,16 @@ namespace Skyscope.Tests.Window;
 /// The start-up screen's wait is spent putting the menu on the GPU: when the menu opens, every mesh and texture
 /// its landscape and birds draw is there already, so its first frame draws instead of uploading.
 /// </summary>
-public sealed class MenuUploadWindowTests(TestWindow window) : IClassFixture<TestWindow>, IDisposable
+public sealed class MenuUploadWindowTests(TestWindow window) : IClassFixture<TestWindow>
 {
-    public void Dispose()
-    {
-        Input.SetSource(null);
-        SettingsDefaults.Use(null);
-        AdsManager.Instance = null;
-        Constants.Reset();
-        PreferenceStore.UseMemory();
-    }
-
     [Trait("Kind", "Window")]
     [WindowFact]
     public void Everything_the_menu_draws_is_on_the_gpu_before_its_first_frame()
     {
         window.Run(() =>
         {
-            Constants.Reset();
-            PreferenceStore.UseMemory();
-            var settings = Settings.FromDefaults(SettingsDefaults.Values);
-            settings.Set(SettingsDefaults.FeedAddress, "");
-            SettingsDefaults.Use(settings);
-            AdsManager.Instance = null;
-            using var host = new HeadlessHost();
-            GameContent.Register(host.World);
-            Screen.SetSize(TestWindow.Width, TestWindow.Height);
+            using var launch = new FreshLaunch();
+            var host = launch.Host;
             host.World.LoadSceneNow(StartupScene.Index);
 
             // Frames of the start-up screen, stopped short of its wait's end (180 frames at 60 a second).

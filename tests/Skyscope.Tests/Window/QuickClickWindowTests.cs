@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using Raylib_cs;
-using Skyscope.Ads;
 using Skyscope.Content;
 using Skyscope.Platform.Render;
 using Skyscope.Platform.Ui;
@@ -19,18 +18,9 @@ namespace Skyscope.Tests.Window;
 /// arrive back to back, between two frames, as quick clicks and touchpad taps do, each count once; and a pointer
 /// moved without being captured turns nothing.
 /// </summary>
-public sealed class QuickClickWindowTests(TestWindow window) : IClassFixture<TestWindow>, IDisposable
+public sealed class QuickClickWindowTests(TestWindow window) : IClassFixture<TestWindow>
 {
     private const uint LeftButton = 1;
-
-    public void Dispose()
-    {
-        Input.SetSource(null);
-        SettingsDefaults.Use(null);
-        AdsManager.Instance = null;
-        Constants.Reset();
-        PreferenceStore.UseMemory();
-    }
 
     [Trait("Kind", "Window")]
     [WindowFact]
@@ -38,7 +28,8 @@ public sealed class QuickClickWindowTests(TestWindow window) : IClassFixture<Tes
     {
         window.Run(() =>
         {
-            using var host = Boot();
+            using var launch = new FreshLaunch();
+            var host = launch.Host;
             using var hand = new XHand(host);
             host.World.LoadSceneNow(StartupScene.Index);
             hand.FramesUntil(() => Scenes.CurrentIndex == MenuScene.Index && PointerHand.Shows("SoundButton"), "the main menu");
@@ -77,7 +68,8 @@ public sealed class QuickClickWindowTests(TestWindow window) : IClassFixture<Tes
     {
         window.Run(() =>
         {
-            using var host = Boot();
+            using var launch = new FreshLaunch();
+            var host = launch.Host;
             using var hand = new XHand(host);
             var level = HudLevel.Build(host);
             Constants.bulletsLeft = 10;
@@ -108,7 +100,8 @@ public sealed class QuickClickWindowTests(TestWindow window) : IClassFixture<Tes
     {
         window.Run(() =>
         {
-            using var host = Boot();
+            using var launch = new FreshLaunch();
+            var host = launch.Host;
             using var hand = new XHand(host);
             var level = HudLevel.Build(host);
             var capture = level.Player.Get<PointerCapture>()!;
@@ -130,22 +123,6 @@ public sealed class QuickClickWindowTests(TestWindow window) : IClassFixture<Tes
             // "Mouse X" counts a tenth a pixel: 40 pixels to the right, not their distance from the click as well.
             Assert.InRange(turned, 3.9f, 4.1f);
         });
-    }
-
-    /// <summary>The game as it starts, reading the window's own devices.</summary>
-    private static HeadlessHost Boot()
-    {
-        Constants.Reset();
-        PreferenceStore.UseMemory();
-        var settings = Settings.FromDefaults(SettingsDefaults.Values);
-        settings.Set(SettingsDefaults.FeedAddress, "");
-        SettingsDefaults.Use(settings);
-        AdsManager.Instance = null;
-        var host = new HeadlessHost();
-        GameContent.Register(host.World);
-        Screen.SetSize(TestWindow.Width, TestWindow.Height);
-        Input.SetSource(null);
-        return host;
     }
 
     /// <summary>
