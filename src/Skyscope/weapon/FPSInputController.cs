@@ -17,11 +17,15 @@ public sealed class FPSInputController : Behaviour
     public FPSController? FPSmotor;
     public PointerCapture? pointerCapture;
 
+    /// <summary>The pad's controls beside these, whose stick's look is added to the mouse's; none on a rig without a pad.</summary>
+    public GamepadInputController? gamepad;
+
     protected override void OnCreate()
     {
         FPSmotor = Get<FPSController>();
         gunHanddle = Get<GunHanddle>();
         pointerCapture = Get<PointerCapture>();
+        gamepad = Get<GamepadInputController>();
         if (FPSmotor == null || gunHanddle == null || pointerCapture == null)
         {
             Log.Error($"Mouse and keyboard controls on '{Owner.Name}' need a view controller, a weapon handler and a pointer capture beside them.");
@@ -54,7 +58,7 @@ public sealed class FPSInputController : Behaviour
         {
             FPSmotor.mouseDirection = (pointerCapture is { Looking: true }
                 ? new Vector2(Input.GetAxis("Mouse X"), Input.GetAxis("Mouse Y"))
-                : Vector2.Zero) + (Get<GamepadInputController>()?.LookThisFrame ?? Vector2.Zero);
+                : Vector2.Zero) + (gamepad?.LookThisFrame ?? Vector2.Zero);
         }
 
         var keys = PlayerOptions.Keys;
