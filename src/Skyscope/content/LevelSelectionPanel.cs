@@ -35,23 +35,14 @@ public static class LevelSelectionPanel
     public static void Fill(Template template, Template? next, Template? previous)
     {
         var root = template.Root;
-        var frame = MenuStyle.Frame(root, MenuStyle.PanelOrder);
-        var dim = MenuStyle.Stretched(root, "Dim");
-        dim.Node.SetAsFirstSibling();
-        MenuStyle.Fill(dim, MenuStyle.Dim.WithAlpha(0.55f));
+        var frame = MenuStyle.DimmedFrame(root, 0.55f);
         var screen = root.Add<LevelSelection>(s =>
         {
             s.NextMenu = next;
             s.PreviousMenu = previous;
         });
 
-        var title = MenuStyle.Label(frame, "Title", MenuStyle.Top, new Vector2(800f, 80f), new Vector2(0f, -80f), "SELECT LEVEL", 58f, bold: true);
-        title.Owner.Add<UITopMove>(m =>
-        {
-            m.hidingPos = 80f;
-            m.finalPosition = -80f;
-            m.time = 0.5f;
-        });
+        MenuStyle.SlidingTitle(frame, "SELECT LEVEL", -80f, 58f);
         MenuStyle.Label(frame, "Hint", MenuStyle.Top, new Vector2(800f, 34f), new Vector2(0f, -135f), "Clear a mission to open the next one", MenuStyle.SmallSize, MenuStyle.SoftText);
 
         var strip = MenuStyle.Element(frame, "Strip", MenuStyle.Center, StripSize, new Vector2(0f, 10f));

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skyscope.Content.Art;
+using Skyscope.Decor;
 using Skyscope.Platform.Maths;
 using Skyscope.Platform.Render;
 using Skyscope.Platform.Render.Procedural;
@@ -58,6 +59,29 @@ public static class MenuStyle
         frame.Add<RectNode>(r => r.SizeDelta = DesignSize);
         frame.Add<PanelFit>();
         return frame;
+    }
+
+    /// <summary>A screen of the menus: its design frame over a dim of the given strength that lies behind it all.</summary>
+    public static SceneObject DimmedFrame(SceneObject root, float dimAlpha)
+    {
+        var frame = Frame(root, PanelOrder);
+        var dim = Stretched(root, "Dim");
+        dim.Node.SetAsFirstSibling();
+        Fill(dim, Dim.WithAlpha(dimAlpha));
+        return frame;
+    }
+
+    /// <summary>A screen's title at the top of its frame, sliding down into place as the screen opens.</summary>
+    public static TextLabel SlidingTitle(SceneObject frame, string text, float y, float size)
+    {
+        var title = Label(frame, "Title", Top, new Vector2(800f, 80f), new Vector2(0f, y), text, size, bold: true);
+        title.Owner.Add<UITopMove>(m =>
+        {
+            m.hidingPos = 80f;
+            m.finalPosition = y;
+            m.time = 0.5f;
+        });
+        return title;
     }
 
     /// <summary>An empty rectangle anchored to one point of its parent.</summary>

@@ -28,18 +28,9 @@ public static class ModeSelectionPanel
     public static Template Build() => Template.Create("GameModeSelection", root =>
     {
         root.Tag = Tag;
-        var frame = MenuStyle.Frame(root, MenuStyle.PanelOrder);
-        var dim = MenuStyle.Stretched(root, "Dim");
-        dim.Node.SetAsFirstSibling();
-        MenuStyle.Fill(dim, MenuStyle.Dim.WithAlpha(0.45f));
+        var frame = MenuStyle.DimmedFrame(root, 0.45f);
 
-        var title = MenuStyle.Label(frame, "Title", MenuStyle.Top, new Vector2(800f, 80f), new Vector2(0f, -80f), "SELECT MODE", 58f, bold: true);
-        title.Owner.Add<UITopMove>(m =>
-        {
-            m.hidingPos = 80f;
-            m.finalPosition = -80f;
-            m.time = 0.5f;
-        });
+        MenuStyle.SlidingTitle(frame, "SELECT MODE", -80f, 58f);
 
         var marker = MenuStyle.Element(frame, "ModeHighlighter", MenuStyle.Center, CardSize + new Vector2(36f, 36f), new Vector2(-230f, 0f));
         marker.Tag = HighlighterTag;

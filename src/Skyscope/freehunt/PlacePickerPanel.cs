@@ -48,23 +48,14 @@ public static class PlacePickerPanel
     {
         var root = template.Root;
         root.Tag = Tag;
-        var frame = MenuStyle.Frame(root, MenuStyle.PanelOrder);
-        var dim = MenuStyle.Stretched(root, "Dim");
-        dim.Node.SetAsFirstSibling();
-        MenuStyle.Fill(dim, MenuStyle.Dim.WithAlpha(0.45f));
+        var frame = MenuStyle.DimmedFrame(root, 0.45f);
         var picker = root.Add<PlacePicker>(p =>
         {
             p.NextMenu = next;
             p.PreviousMenu = previous;
         });
 
-        var title = MenuStyle.Label(frame, "Title", MenuStyle.Top, new Vector2(800f, 80f), new Vector2(0f, -70f), "CHOOSE A PLACE", 54f, bold: true);
-        title.Owner.Add<UITopMove>(m =>
-        {
-            m.hidingPos = 80f;
-            m.finalPosition = -70f;
-            m.time = 0.5f;
-        });
+        MenuStyle.SlidingTitle(frame, "CHOOSE A PLACE", -70f, 54f);
         MenuStyle.Label(frame, "Subtitle", MenuStyle.Top, new Vector2(900f, 34f), new Vector2(0f, -128f), "Endless birds and a range of targets from 50 to 600 m. No clock.", MenuStyle.SmallSize, MenuStyle.SoftText);
 
         var marker = MenuStyle.Element(frame, "PlaceHighlighter", MenuStyle.Center, CardSize + new Vector2(26f, 26f), Vector2.Zero);
