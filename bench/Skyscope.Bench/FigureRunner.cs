@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Skyscope.Bench;
 
 /// <summary>Runs a figure several times and prints "name: value unit (min … median … max over N runs)".</summary>
@@ -18,10 +16,4 @@ public static class FigureRunner
         Console.WriteLine(result.Line);
         return result;
     }
-}
-
-public sealed record FigureResult(Figure Figure, double Min, double Median, double Max, int Runs)
-{
-    public string Line => string.Create(CultureInfo.InvariantCulture,
-        $"{Figure.Name}: {Median:0.###} {Figure.Unit} (min {Min:0.###} … median {Median:0.###} … max {Max:0.###} over {Runs} runs)");
 }

@@ -55,10 +55,11 @@ if (chosen.Count == 0)
     return 2;
 }
 
+string loadAtStart = PerformanceReport.MachineLoad();
 var results = chosen.Select(FigureRunner.Run).ToList();
 if (args.Length == 0)
 {
-    PerformanceReport.Write(results, Path.Combine(RepositoryRoot(), "docs", "performance.md"));
+    PerformanceReport.Write(results, Path.Combine(RepositoryRoot(), "docs", "performance.md"), loadAtStart);
 }
 
 return 0;
