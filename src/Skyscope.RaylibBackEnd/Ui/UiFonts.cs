@@ -3,14 +3,11 @@ using Raylib_cs;
 namespace Skyscope.RaylibBackEnd.Ui;
 
 /// <summary>
-/// TrueType fonts found on the system, one atlas per pixel size and weight so text is drawn one texel to one pixel.
-/// Without any font file the text falls back to raylib's built-in font, said once in the log. Window thread only.
+/// TrueType fonts found on the system, one atlas per weight and <see cref="FontAtlasSizes">atlas size</see>, so text
+/// is drawn at most a few percent below the size it was rasterised at. Without any font file the text falls back to raylib's built-in font, said once in the log. Window thread only.
 /// </summary>
 internal static class UiFonts
 {
-    private const int SmallestSize = 6;
-    private const int LargestSize = 200;
-
     private static readonly string[] RegularCandidates =
     [
         "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
@@ -48,7 +45,7 @@ internal static class UiFonts
     /// <summary>The font for text drawn this many pixels high.</summary>
     public static Font Get(float pixelSize, bool bold)
     {
-        int size = Math.Clamp((int)MathF.Round(pixelSize), SmallestSize, LargestSize);
+        int size = FontAtlasSizes.For(pixelSize);
         if (Loaded.TryGetValue((size, bold), out var font))
         {
             return font;
