@@ -1,5 +1,6 @@
 using Skyscope.Content;
 using Skyscope.Options;
+using Skyscope.Platform.Host;
 using Skyscope.Platform.Net;
 using Skyscope.Platform.Scene;
 using Skyscope.Platform.Storage;
@@ -23,16 +24,21 @@ public static class Program
     /// </summary>
     public static int Run(Action<World>? beforeFirstFrame = null)
     {
+        StartupTimeline.Mark("runtime");
         Log.EchoToConsole = true;
         Log.UseLevelFromEnvironment();
         Log.OpenFile(Path.Combine(DataFolders.State, "skyscope.log"));
+        StartupTimeline.Mark("log");
         StartupPreparation.Begin();
+        StartupTimeline.Mark("cache");
         PreferenceStore.Open(DataFolders.Data);
         PlayerOptions.Open(DataFolders.Config);
         Os.AppIdentifier = SettingsDefaults.Current[SettingsDefaults.AppIdentifier];
+        StartupTimeline.Mark("preferences");
 
         var world = new World();
         GameContent.Register(world);
+        StartupTimeline.Mark("content");
         // Loaded at the end of the first frame, once the window is open: the workers preparing its backdrop and
         // sounds have had the window's opening time to do it.
         world.RequestSceneLoad(StartupScene.Index);

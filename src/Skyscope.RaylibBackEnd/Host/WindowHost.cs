@@ -84,6 +84,7 @@ public sealed class WindowHost
             return 1;
         }
 
+        StartupTimeline.Mark("display check");
         string screenshots = PrepareScreenshotFolder();
         if (ownsWindow)
         {
@@ -99,6 +100,7 @@ public sealed class WindowHost
             Adopt();
         }
 
+        StartupTimeline.Mark("window");
         var captureKey = CaptureKeyGrab.Take(Title);
         try
         {
@@ -197,6 +199,11 @@ public sealed class WindowHost
             bool screenshotKey = captureKey?.TakePresses() ?? Raylib.IsKeyPressed(KeyboardKey.F12);
 
             loop.RunFrame(realDelta);
+            if (FramesRun == 0)
+            {
+                StartupTimeline.Mark("frame 1 run");
+            }
+
             Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
             Raylib.BeginDrawing();
@@ -214,11 +221,24 @@ public sealed class WindowHost
             }
 
             Raylib.EndDrawing();
+            MarkFirstFrames();
             RecordFrame((float)(clock.Elapsed.TotalSeconds - frameStart));
             if (lastFrame)
             {
                 break;
             }
+        }
+    }
+
+    private void MarkFirstFrames()
+    {
+        if (FramesRun == 1)
+        {
+            StartupTimeline.Mark("frame 1 shown");
+        }
+        else if (FramesRun == 2)
+        {
+            StartupTimeline.Mark("frame 2 shown");
         }
     }
 

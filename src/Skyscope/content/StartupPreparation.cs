@@ -1,5 +1,6 @@
 using System.Runtime;
 using Skyscope.Content.Sounds;
+using Skyscope.Platform.Host;
 using Skyscope.Platform.Render.Procedural;
 using Skyscope.Platform.Storage;
 using Skyscope.Platform.Storage.Cache;
@@ -47,6 +48,7 @@ public static class StartupPreparation
             MenuScene.PrepareLandscape();
 
             // Said once what was made is on disk too, so the line tells the next launch's whole story.
+            StartupTimeline.Mark("first screens made");
             bool written = cache.WaitForWrites(WriteLimit);
             Log.Info($"The first screens are ready: {cache.ReadCount} assets read back from {cache.Folder}, {cache.MadeCount} made{(written ? "" : ", some still being written")}.");
         }
