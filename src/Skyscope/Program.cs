@@ -25,6 +25,7 @@ public static class Program
     public static int Run(Action<World>? beforeFirstFrame = null)
     {
         StartupTimeline.Mark("runtime");
+        WindowHost.BeginDisplayCheck();
         Log.EchoToConsole = true;
         Log.UseLevelFromEnvironment();
         Log.OpenFile(Path.Combine(DataFolders.State, "skyscope.log"));
@@ -39,12 +40,12 @@ public static class Program
         var world = new World();
         GameContent.Register(world);
         StartupTimeline.Mark("content");
-        // Loaded at the end of the first frame, once the window is open: the workers preparing its backdrop and
-        // sounds have had the window's opening time to do it.
-        world.RequestSceneLoad(StartupScene.Index);
         beforeFirstFrame?.Invoke(world);
 
-        int exitCode = new WindowHost("Skyscope", 1280, 720).Run(world);
+        // Loaded once the window is open, so the workers preparing its backdrop and sounds have had the window's
+        // opening time to do it, and before the first frame, so that frame already shows it.
+        var host = new WindowHost("Skyscope", 1280, 720) { WindowOpened = () => world.LoadSceneNow(StartupScene.Index) };
+        int exitCode = host.Run(world);
         if (PreferenceStore.HasUnsavedChanges)
         {
             Log.Error($"Quitting with progress the data folder would not take: the last changes to {PreferenceStore.FilePath} are lost.");

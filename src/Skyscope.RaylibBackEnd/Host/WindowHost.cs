@@ -54,6 +54,12 @@ public sealed class WindowHost
     /// <summary>Close after this many frames; 0 runs until the player closes the window. For tests, demos and the benchmark.</summary>
     public int FrameLimit { get; init; }
 
+    /// <summary>
+    /// Runs once the window is open, before the first frame: a scene loaded here is drawn whole in that frame
+    /// instead of appearing at its end.
+    /// </summary>
+    public Action? WindowOpened { get; init; }
+
     /// <summary>Where the last frame is saved when the run ends, if anywhere.</summary>
     public string? FinalScreenshotPath { get; init; }
 
@@ -66,6 +72,14 @@ public sealed class WindowHost
 
     /// <summary>Why no window can be opened on this machine now, or null when it looks possible.</summary>
     public static string? FindDisplayProblem() => DisplayCheck.FindProblem();
+
+    /// <summary>
+    /// Starts asking the display whether a window can be opened, on a thread of its own, for the next
+    /// <see cref="Run"/> (or <see cref="FindDisplayProblem"/>) to take the answer: a program calls it first thing,
+    /// so the asking (a tenth of a second or more, most of it the OpenGL driver loading) passes while it opens its
+    /// files. Nothing may use the X display in between.
+    /// </summary>
+    public static void BeginDisplayCheck() => DisplayCheck.Begin();
 
     /// <summary>Asks the window to close at the end of the current frame.</summary>
     public void RequestClose() => _closeRequested = true;
@@ -104,6 +118,12 @@ public sealed class WindowHost
         var captureKey = CaptureKeyGrab.Take(Title);
         try
         {
+            if (WindowOpened != null)
+            {
+                Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                WindowOpened();
+            }
+
             RunFrames(world, screenshots, captureKey);
         }
         finally
