@@ -44,7 +44,14 @@ public static class Program
 
         // Loaded once the window is open, so the workers preparing its backdrop and sounds have had the window's
         // opening time to do it, and before the first frame, so that frame already shows it.
-        var host = new WindowHost("Skyscope", 1280, 720) { WindowOpened = () => world.LoadSceneNow(StartupScene.Index) };
+        var host = new WindowHost("Skyscope", 1280, 720)
+        {
+            WindowOpened = () =>
+            {
+                StartupPreparation.WaitForCache();
+                world.LoadSceneNow(StartupScene.Index);
+            },
+        };
         int exitCode = host.Run(world);
         if (PreferenceStore.HasUnsavedChanges)
         {
