@@ -1,5 +1,6 @@
 using Skyscope.Content;
 using Skyscope.Options;
+using Skyscope.Platform.Host;
 using Skyscope.Platform.Net;
 using Skyscope.Platform.Scene;
 using Skyscope.Platform.Storage;
@@ -23,22 +24,35 @@ public static class Program
     /// </summary>
     public static int Run(Action<World>? beforeFirstFrame = null)
     {
+        StartupTimeline.Mark("runtime");
+        WindowHost.BeginDisplayCheck();
         Log.EchoToConsole = true;
         Log.UseLevelFromEnvironment();
         Log.OpenFile(Path.Combine(DataFolders.State, "skyscope.log"));
+        StartupTimeline.Mark("log");
         StartupPreparation.Begin();
+        StartupTimeline.Mark("cache");
         PreferenceStore.Open(DataFolders.Data);
         PlayerOptions.Open(DataFolders.Config);
         Os.AppIdentifier = SettingsDefaults.Current[SettingsDefaults.AppIdentifier];
+        StartupTimeline.Mark("preferences");
 
         var world = new World();
         GameContent.Register(world);
-        // Loaded at the end of the first frame, once the window is open: the workers preparing its backdrop and
-        // sounds have had the window's opening time to do it.
-        world.RequestSceneLoad(StartupScene.Index);
+        StartupTimeline.Mark("content");
         beforeFirstFrame?.Invoke(world);
 
-        int exitCode = new WindowHost("Skyscope", 1280, 720).Run(world);
+        // Loaded once the window is open, so the workers preparing its backdrop and sounds have had the window's
+        // opening time to do it, and before the first frame, so that frame already shows it.
+        var host = new WindowHost("Skyscope", 1280, 720)
+        {
+            WindowOpened = () =>
+            {
+                StartupPreparation.WaitForCache();
+                world.LoadSceneNow(StartupScene.Index);
+            },
+        };
+        int exitCode = host.Run(world);
         if (PreferenceStore.HasUnsavedChanges)
         {
             Log.Error($"Quitting with progress the data folder would not take: the last changes to {PreferenceStore.FilePath} are lost.");

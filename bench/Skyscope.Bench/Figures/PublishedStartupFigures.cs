@@ -107,6 +107,10 @@ public static partial class PublishedStartupFigures
             }
 
             Console.Error.WriteLine("  " + menuLine[(menuLine.IndexOf(SmokeStart.MenuLine, StringComparison.Ordinal) + SmokeStart.MenuLine.Length + 2)..]);
+            if (log.Result.Split('\n').FirstOrDefault(l => l.Contains(StartupClock.TimelineLine, StringComparison.Ordinal)) is { } timeline)
+            {
+                Console.Error.WriteLine("    " + timeline[(timeline.IndexOf(StartupClock.TimelineLine, StringComparison.Ordinal) + StartupClock.TimelineLine.Length)..]);
+            }
             return double.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture);
         }
         finally

@@ -13,6 +13,7 @@ public static class StartupProbe
     public static int Run() => Program.Run(world => world.AddSystem(new StartupClock(times =>
     {
         Console.WriteLine("  " + times);
+        Console.WriteLine("    " + StartupTimeline.Describe());
         OwnProcess.Report(times.TotalMilliseconds, times.FirstPictureMilliseconds, times.MenuMilliseconds);
         Os.Quit();
     })));

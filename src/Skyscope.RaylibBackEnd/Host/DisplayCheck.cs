@@ -12,6 +12,8 @@ internal static partial class DisplayCheck
     /// <summary>How long a display may take to answer before it counts as not answering.</summary>
     public static readonly TimeSpan AnswerLimit = TimeSpan.FromSeconds(5);
 
+    private static readonly Lock Gate = new();
+
     // The asking connection stays open: an X server with no other client resets when its last one closes, and
     // the window's own connection fails if it comes while the server is resetting.
     private static nint _kept;
@@ -19,15 +21,39 @@ internal static partial class DisplayCheck
     /// <summary>Hands over the connection the check opened and kept (0 when there is none); the taker closes it.</summary>
     public static nint TakeConnection() => Interlocked.Exchange(ref _kept, 0);
 
+    // A check begun ahead, waiting for the next FindProblem to take its answer.
+    private static Task<string?>? _begun;
+
+    /// <summary>
+    /// Starts the next check now, on a thread of its own, so its time (most of it the OpenGL driver loading) passes
+    /// while the caller gets on with other work; the next <see cref="FindProblem"/> takes its answer. Xlib is readied
+    /// for threads by the check, so nothing else may call Xlib until that answer is taken.
+    /// </summary>
+    public static void Begin()
+    {
+        lock (Gate)
+        {
+            _begun ??= StartProbe();
+        }
+    }
+
     /// <summary>Why no window can be opened, or null when it looks possible.</summary>
     public static string? FindProblem()
     {
-        // A display that never answers holds its caller for ever, so the asking happens on a thread of its own.
-        var probe = Task.Factory.StartNew(Probe, TaskCreationOptions.LongRunning);
+        Task<string?> probe;
+        lock (Gate)
+        {
+            probe = _begun ?? StartProbe();
+            _begun = null;
+        }
+
         return probe.Wait(AnswerLimit)
             ? probe.Result
             : $"the X display {Environment.GetEnvironmentVariable("DISPLAY")} did not answer within {AnswerLimit.TotalSeconds:0} seconds (is the X server running and responding?)";
     }
+
+    // A display that never answers holds its caller for ever, so the asking happens on a thread of its own.
+    private static Task<string?> StartProbe() => Task.Factory.StartNew(Probe, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
 
     private static string? Probe()
     {

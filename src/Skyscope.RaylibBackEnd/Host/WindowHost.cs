@@ -54,6 +54,12 @@ public sealed class WindowHost
     /// <summary>Close after this many frames; 0 runs until the player closes the window. For tests, demos and the benchmark.</summary>
     public int FrameLimit { get; init; }
 
+    /// <summary>
+    /// Runs once the window is open, before the first frame: a scene loaded here is drawn whole in that frame
+    /// instead of appearing at its end.
+    /// </summary>
+    public Action? WindowOpened { get; init; }
+
     /// <summary>Where the last frame is saved when the run ends, if anywhere.</summary>
     public string? FinalScreenshotPath { get; init; }
 
@@ -66,6 +72,14 @@ public sealed class WindowHost
 
     /// <summary>Why no window can be opened on this machine now, or null when it looks possible.</summary>
     public static string? FindDisplayProblem() => DisplayCheck.FindProblem();
+
+    /// <summary>
+    /// Starts asking the display whether a window can be opened, on a thread of its own, for the next
+    /// <see cref="Run"/> (or <see cref="FindDisplayProblem"/>) to take the answer: a program calls it first thing,
+    /// so the asking (a tenth of a second or more, most of it the OpenGL driver loading) passes while it opens its
+    /// files. Nothing may use the X display in between.
+    /// </summary>
+    public static void BeginDisplayCheck() => DisplayCheck.Begin();
 
     /// <summary>Asks the window to close at the end of the current frame.</summary>
     public void RequestClose() => _closeRequested = true;
@@ -84,6 +98,7 @@ public sealed class WindowHost
             return 1;
         }
 
+        StartupTimeline.Mark("display check");
         string screenshots = PrepareScreenshotFolder();
         if (ownsWindow)
         {
@@ -99,9 +114,16 @@ public sealed class WindowHost
             Adopt();
         }
 
+        StartupTimeline.Mark("window");
         var captureKey = CaptureKeyGrab.Take(Title);
         try
         {
+            if (WindowOpened != null)
+            {
+                Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                WindowOpened();
+            }
+
             RunFrames(world, screenshots, captureKey);
         }
         finally
@@ -197,6 +219,11 @@ public sealed class WindowHost
             bool screenshotKey = captureKey?.TakePresses() ?? Raylib.IsKeyPressed(KeyboardKey.F12);
 
             loop.RunFrame(realDelta);
+            if (FramesRun == 0)
+            {
+                StartupTimeline.Mark("frame 1 run");
+            }
+
             Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
             Raylib.BeginDrawing();
@@ -214,11 +241,24 @@ public sealed class WindowHost
             }
 
             Raylib.EndDrawing();
+            MarkFirstFrames();
             RecordFrame((float)(clock.Elapsed.TotalSeconds - frameStart));
             if (lastFrame)
             {
                 break;
             }
+        }
+    }
+
+    private void MarkFirstFrames()
+    {
+        if (FramesRun == 1)
+        {
+            StartupTimeline.Mark("frame 1 shown");
+        }
+        else if (FramesRun == 2)
+        {
+            StartupTimeline.Mark("frame 2 shown");
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Runtime;
 using Skyscope.Content.Sounds;
+using Skyscope.Platform.Host;
 using Skyscope.Platform.Render.Procedural;
 using Skyscope.Platform.Storage;
 using Skyscope.Platform.Storage.Cache;
@@ -22,7 +23,45 @@ public static class StartupPreparation
     /// <summary>The first screens' assets being made; done (or failed, logged) before the menu needs them, as a rule.</summary>
     public static Task FirstScreens { get; private set; } = Task.CompletedTask;
 
+    /// <summary>The cache folder being opened and put behind every generated asset; see <see cref="WaitForCache"/>.</summary>
+    private static Task _cacheOpen = Task.CompletedTask;
+
+    /// <summary>
+    /// Opens the cache folder and starts making the first screens, all on a worker: opening the folder (and tidying
+    /// older builds' folders and unfinished writes out of it) is file work the main thread need not wait for.
+    /// </summary>
     public static void Begin()
+    {
+        var cacheOpen = new TaskCompletionSource();
+        _cacheOpen = cacheOpen.Task;
+        FirstScreens = Task.Run(() =>
+        {
+            AssetDiskCache cache;
+            try
+            {
+                cache = OpenCache();
+            }
+            catch (Exception e)
+            {
+                Log.Warning($"The asset cache could not be opened ({e.GetType().Name}: {e.Message}); generated assets are made afresh, when first shown.");
+                return;
+            }
+            finally
+            {
+                cacheOpen.SetResult();
+            }
+
+            MakeFirstScreens(cache);
+        });
+    }
+
+    /// <summary>
+    /// Waits until the cache folder is open, so an asset asked for from here on is looked for there first; call before
+    /// the first scene is built. A cache that could not be opened has been logged and is not waited for again.
+    /// </summary>
+    public static void WaitForCache() => _cacheOpen.Wait();
+
+    private static AssetDiskCache OpenCache()
     {
         var cache = new AssetDiskCache(DataFolders.Cache, AssetDiskCache.BuildOf(typeof(StartupPreparation).Assembly, typeof(GeneratedAssets).Assembly));
         if (cache.IsUsable)
@@ -33,7 +72,7 @@ public static class StartupPreparation
         }
 
         GeneratedAssets.UseDiskCache(cache);
-        FirstScreens = Task.Run(() => MakeFirstScreens(cache));
+        return cache;
     }
 
     private static void MakeFirstScreens(AssetDiskCache cache)
@@ -47,6 +86,7 @@ public static class StartupPreparation
             MenuScene.PrepareLandscape();
 
             // Said once what was made is on disk too, so the line tells the next launch's whole story.
+            StartupTimeline.Mark("first screens made");
             bool written = cache.WaitForWrites(WriteLimit);
             Log.Info($"The first screens are ready: {cache.ReadCount} assets read back from {cache.Folder}, {cache.MadeCount} made{(written ? "" : ", some still being written")}.");
         }
