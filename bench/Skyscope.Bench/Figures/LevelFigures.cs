@@ -97,6 +97,11 @@ public static class LevelFigures
             return [];
         }
 
+        // The clock outlives a world: a headless play before this one (the allocation figures') may have ended
+        // inside a bullet-time film, and its slowed physics step would be taken by this level's bullet-time camera
+        // as the normal one, so no bullet would reach its bird before it expired.
+        GameClock.TimeScale = 1f;
+        GameClock.PhysicsStep = GameClock.BasePhysicsStep;
         Constants.Reset();
         PreferenceStore.UseMemory();
         var world = new World();
