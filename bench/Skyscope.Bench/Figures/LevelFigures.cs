@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Skyscope.Bench.Probes;
 using Skyscope.Content;
+using Skyscope.Content.Sounds;
 using Skyscope.Mission;
 using Skyscope.Platform.Host;
 using Skyscope.Platform.Scene;
@@ -102,6 +103,10 @@ public static class LevelFigures
         // as the normal one, so no bullet would reach its bird before it expired.
         GameClock.TimeScale = 1f;
         GameClock.PhysicsStep = GameClock.BasePhysicsStep;
+
+        // The game synthesises its sounds at start-up, before any level; a play without that start-up would make
+        // the bird's fall and thud on its first death, a frame no player ever sees.
+        SoundKit.MakeAll();
         Constants.Reset();
         PreferenceStore.UseMemory();
         var world = new World();
@@ -164,7 +169,7 @@ public static class LevelFigures
         foreach (var (name, part) in new[] { ("top 1 %", frames.Where(f => f.Seconds >= p99).ToList()), ("all", frames.ToList()) })
         {
             Console.Error.WriteLine($"    {name} ({part.Count} frames): update {part.Average(f => f.UpdateSeconds) * 1e3:0.##} ms, "
-                + $"draw {part.Average(f => f.DrawSeconds) * 1e3:0.##} ms, present {part.Average(f => f.PresentSeconds) * 1e3:0.##} ms; "
+                + $"draw {part.Average(f => f.DrawSeconds) * 1e3:0.##} ms, present {part.Average(f => f.PresentSeconds) * 1e3:0.##} ms, {part.Average(f => f.DrawCalls):0} calls; "
                 + $"{part.Count(f => f.BulletTime)} in bullet time, {part.Count(f => f.IsEvent)} shot/death/slow, {part.Count(f => f.Collections > 0)} with a GC, "
                 + $"{part.Count(f => f.Uploads > 0)} with uploads, {part.Count(f => f.AssetsMade > 0)} making assets, {part.Count(f => f.NewRoots != null)} making objects");
         }

@@ -20,9 +20,13 @@ namespace Skyscope.Bench.Probes;
 /// <param name="Uploads">Meshes and textures first put on the GPU during the frame.</param>
 /// <param name="AssetsMade">Generated meshes, textures, sprites and sounds first made during the frame.</param>
 /// <param name="NewRoots">The names of the scene's roots that appeared during the frame, or null for none.</param>
+/// <param name="DrawCalls">Meshes, particle batches and skies the scene pass sent to the GPU, every camera's together.</param>
+/// <param name="Vertices">The mesh vertices those draw calls sent.</param>
+/// <param name="AssetKeys">The keys of the generated assets made during the frame, or null for none.</param>
 public readonly record struct PlayedFrame(double Seconds, double BehaviourSeconds, double PhysicsSeconds, double OtherSeconds,
     bool BulletTime, int Bullets, bool ShotStarted, bool BirdDied, bool BulletTimeBegan,
-    double UpdateSeconds, double DrawSeconds, double PresentSeconds, int Collections, int Uploads, int AssetsMade, string? NewRoots)
+    double UpdateSeconds, double DrawSeconds, double PresentSeconds, int Collections, int Uploads, int AssetsMade, string? NewRoots,
+    int DrawCalls, int Vertices, string? AssetKeys)
 {
     public bool IsEvent => ShotStarted || BirdDied || BulletTimeBegan;
 
@@ -32,8 +36,9 @@ public readonly record struct PlayedFrame(double Seconds, double BehaviourSecond
         var text = new System.Text.StringBuilder();
         text.Append(System.Globalization.CultureInfo.InvariantCulture, $"#{index} {Seconds * 1e3:0.#} ms");
         text.Append(ShotStarted ? " shot" : "").Append(BirdDied ? " death" : "").Append(BulletTimeBegan ? " slow" : "").Append(BulletTime ? " (bullet time)" : "");
-        text.Append(System.Globalization.CultureInfo.InvariantCulture, $" [update {UpdateSeconds * 1e3:0.#}, draw {DrawSeconds * 1e3:0.#}, present {PresentSeconds * 1e3:0.#}");
+        text.Append(System.Globalization.CultureInfo.InvariantCulture, $" [update {UpdateSeconds * 1e3:0.#}, draw {DrawSeconds * 1e3:0.#}, present {PresentSeconds * 1e3:0.#}; {DrawCalls} calls, {Vertices / 1000} k vertices");
         text.Append(Collections > 0 ? $", {Collections} GC" : "").Append(Uploads > 0 ? $", {Uploads} uploads" : "").Append(AssetsMade > 0 ? $", {AssetsMade} assets made" : "");
+        text.Append(AssetKeys != null ? $" ({AssetKeys})" : "");
         text.Append(NewRoots != null ? $", new: {NewRoots}" : "").Append(']');
         return text.ToString();
     }
@@ -53,6 +58,7 @@ public sealed class PlayedFrames : WorldSystem
     private readonly List<PlayedFrame> _frames = [];
     private readonly HashSet<SceneObject> _roots = [];
     private readonly List<string> _newRoots = [];
+    private readonly HashSet<string> _assetKeys = new(StringComparer.Ordinal);
     private long _frameStart;
     private long _updateEnd;
     private long _drawEnd;
@@ -109,7 +115,10 @@ public sealed class PlayedFrames : WorldSystem
                 collections - _collections,
                 onGpu - _onGpu,
                 assets - _assets,
-                newRoots));
+                newRoots,
+                SceneDrawer.LastFrameDrawCalls,
+                SceneDrawer.LastFrameVertices,
+                assets == _assets ? null : string.Join(", ", GeneratedAssets.Keys.Except(_assetKeys))));
         }
 
         _frameStart = now;
@@ -119,6 +128,12 @@ public sealed class PlayedFrames : WorldSystem
         _wasBulletTime = bulletTime;
         _collections = collections;
         _onGpu = onGpu;
+        if (assets != _assets || _assetKeys.Count == 0)
+        {
+            _assetKeys.Clear();
+            _assetKeys.UnionWith(GeneratedAssets.Keys);
+        }
+
         _assets = assets;
         _ownSeconds = Stopwatch.GetElapsedTime(now).TotalSeconds;
     }
