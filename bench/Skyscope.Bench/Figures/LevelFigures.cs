@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using Skyscope.Bench.Probes;
 using Skyscope.Content;
-using Skyscope.Content.Sounds;
 using Skyscope.Mission;
 using Skyscope.Platform.Host;
 using Skyscope.Platform.Scene;
@@ -103,10 +102,6 @@ public static class LevelFigures
         // as the normal one, so no bullet would reach its bird before it expired.
         GameClock.TimeScale = 1f;
         GameClock.PhysicsStep = GameClock.BasePhysicsStep;
-
-        // The game synthesises its sounds at start-up, before any level; a play without that start-up would make
-        // the bird's fall and thud on its first death, a frame no player ever sees.
-        SoundKit.MakeAll();
         Constants.Reset();
         PreferenceStore.UseMemory();
         var world = new World();
