@@ -24,7 +24,9 @@ public sealed class EnemyCarMove : Behaviour
     // build the effect and synthesise its sounds in the very frame the player is watching.
     private Template? _deathEffect;
 
-    protected override void OnCreate() => _deathEffect = Resources.Load(HitEffects.ExplosionPath);
+    // A world without the effect (a firing range) says so when a bird there dies, not for every bird it makes.
+    protected override void OnCreate() =>
+        _deathEffect = Owner.World is { } world && world.Resources.Contains(HitEffects.ExplosionPath) ? world.Resources.Load(HitEffects.ExplosionPath) : null;
 
     protected override void OnStart() => isMove = Owner.Name.Contains("Car", StringComparison.Ordinal);
 
@@ -47,7 +49,15 @@ public sealed class EnemyCarMove : Behaviour
 
     public void Damage()
     {
-        _deathEffect?.Instantiate(Node.Position, Quaternion.Identity);
+        if (_deathEffect == null)
+        {
+            Log.Error($"'{Owner.Name}' fell without its end: no template at resource path '{HitEffects.ExplosionPath}'.");
+        }
+        else
+        {
+            _deathEffect.Instantiate(Node.Position, Quaternion.Identity);
+        }
+
         Owner.Destroy();
         int scoreBefore = Constants.Score;
         Constants.Score += 100;
