@@ -10,11 +10,11 @@ public static class WindowFrames
     /// <summary>Where window tests keep their screenshots: beside the test assembly.</summary>
     public static readonly string ShotFolder = Path.Combine(AppContext.BaseDirectory, "screenshots");
 
-    public static void Run(HeadlessHost host, int frames)
+    public static void Run(HeadlessHost host, int frames, float frameSeconds = 1f / 60f)
     {
         for (int i = 0; i < frames; i++)
         {
-            host.Loop.RunFrame(1f / 60f);
+            host.Loop.RunFrame(frameSeconds);
             Raylib.BeginDrawing();
             Draw(host);
             Raylib.EndDrawing();

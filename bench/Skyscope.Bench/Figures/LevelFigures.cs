@@ -97,6 +97,11 @@ public static class LevelFigures
             return [];
         }
 
+        // The clock outlives a world: a headless play before this one (the allocation figures') may have ended
+        // inside a bullet-time film, and its slowed physics step would be taken by this level's bullet-time camera
+        // as the normal one, so no bullet would reach its bird before it expired.
+        GameClock.TimeScale = 1f;
+        GameClock.PhysicsStep = GameClock.BasePhysicsStep;
         Constants.Reset();
         PreferenceStore.UseMemory();
         var world = new World();
@@ -135,9 +140,34 @@ public static class LevelFigures
             Console.Error.WriteLine($"    frames {name}: median {Percentile(seconds, 0.5) * 1e3:0.##} ms, p99 {Percentile(seconds, 0.99) * 1e3:0.##} ms");
         }
 
-        var slowest = frames.Select((f, i) => (f, i)).OrderByDescending(x => x.f.Seconds).Take(12);
-        Console.Error.WriteLine("    slowest frames: " + string.Join(", ", slowest.Select(x => $"#{x.i} {x.f.Seconds * 1e3:0.#} ms{(x.f.ShotStarted ? " shot" : "")}{(x.f.BirdDied ? " death" : "")}{(x.f.BulletTimeBegan ? " slow" : "")}")));
+        DescribeSlowFrames(frames);
         return frames;
+    }
+
+    /// <summary>Prints where the slowest frames, the slowest shot, death and bullet-time frames and the top 1 % spent their time.</summary>
+    private static void DescribeSlowFrames(IReadOnlyList<PlayedFrame> frames)
+    {
+        var indexed = frames.Select((f, i) => (f, i)).ToList();
+        Console.Error.WriteLine("    slowest frames:");
+        foreach (var (f, i) in indexed.OrderByDescending(x => x.f.Seconds).Take(8))
+        {
+            Console.Error.WriteLine("      " + f.Describe(i));
+        }
+
+        Console.Error.WriteLine("    slowest shot, death and bullet-time frames:");
+        foreach (var (f, i) in indexed.Where(x => x.f.IsEvent).OrderByDescending(x => x.f.Seconds).Take(8))
+        {
+            Console.Error.WriteLine("      " + f.Describe(i));
+        }
+
+        double p99 = Percentile(frames.Select(f => f.Seconds), 0.99);
+        foreach (var (name, part) in new[] { ("top 1 %", frames.Where(f => f.Seconds >= p99).ToList()), ("all", frames.ToList()) })
+        {
+            Console.Error.WriteLine($"    {name} ({part.Count} frames): update {part.Average(f => f.UpdateSeconds) * 1e3:0.##} ms, "
+                + $"draw {part.Average(f => f.DrawSeconds) * 1e3:0.##} ms, present {part.Average(f => f.PresentSeconds) * 1e3:0.##} ms, {part.Average(f => f.DrawCalls):0} calls; "
+                + $"{part.Count(f => f.BulletTime)} in bullet time, {part.Count(f => f.IsEvent)} shot/death/slow, {part.Count(f => f.Collections > 0)} with a GC, "
+                + $"{part.Count(f => f.Uploads > 0)} with uploads, {part.Count(f => f.AssetsMade > 0)} making assets, {part.Count(f => f.NewRoots != null)} making objects");
+        }
     }
 
     private static IEnumerable<PlayedFrame> BulletTimeFrames() => Played.Value.Where(f => f.BulletTime && f.Bullets > 0);

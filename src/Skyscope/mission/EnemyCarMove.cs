@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skyscope.Content;
 using Skyscope.Content.Birds;
 using Skyscope.Feedback;
 using Skyscope.Platform.Physics;
@@ -18,6 +19,14 @@ public sealed class EnemyCarMove : Behaviour
     public const float DriveSpeed = 10f;
 
     public bool isMove;
+
+    // Taken when the bird is made, at the level's load behind its loading picture: the first death would otherwise
+    // build the effect and synthesise its sounds in the very frame the player is watching.
+    private Template? _deathEffect;
+
+    // A world without the effect (a firing range) says so when a bird there dies, not for every bird it makes.
+    protected override void OnCreate() =>
+        _deathEffect = Owner.World is { } world && world.Resources.Contains(HitEffects.ExplosionPath) ? world.Resources.Load(HitEffects.ExplosionPath) : null;
 
     protected override void OnStart() => isMove = Owner.Name.Contains("Car", StringComparison.Ordinal);
 
@@ -40,7 +49,15 @@ public sealed class EnemyCarMove : Behaviour
 
     public void Damage()
     {
-        Resources.Load("ExplosionMobile")?.Instantiate(Node.Position, Quaternion.Identity);
+        if (_deathEffect == null)
+        {
+            Log.Error($"'{Owner.Name}' fell without its end: no template at resource path '{HitEffects.ExplosionPath}'.");
+        }
+        else
+        {
+            _deathEffect.Instantiate(Node.Position, Quaternion.Identity);
+        }
+
         Owner.Destroy();
         int scoreBefore = Constants.Score;
         Constants.Score += 100;

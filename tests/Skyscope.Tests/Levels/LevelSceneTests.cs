@@ -44,6 +44,18 @@ public class LevelSceneTests : GameTest
     }
 
     [Fact]
+    public void A_level_builds_its_birds_end_at_its_load_so_the_first_death_builds_nothing()
+    {
+        Constants.CurrentLevel = 20;
+        Constants.scenetoload = Constants.SceneIndexOf(20);
+        Host.World.LoadSceneNow(Constants.scenetoload);
+        Host.Step();
+
+        Assert.Equal(Constants.TargetsPerLevel[20], Constants.totalTargets);
+        Assert.True(Host.World.Resources.IsBuilt(Skyscope.Content.HitEffects.ExplosionPath), "the birds' end is left for the first death to build");
+    }
+
+    [Fact]
     public void A_bullet_fired_from_the_view_at_a_target_bird_brings_it_down_and_counts_it()
     {
         Constants.CurrentLevel = 0;
