@@ -7,7 +7,7 @@ using RaylibMaterial = Raylib_cs.Material;
 
 namespace Skyscope.RaylibBackEnd.Render;
 
-/// <summary>The lit, fogged surface shader on the GPU and the uniforms it takes per camera and per surface.</summary>
+/// <summary>A lit, fogged surface shader on the GPU and the uniforms it takes per camera and per surface.</summary>
 internal sealed unsafe class LitShader : IDisposable
 {
     /// <summary>What a renderer without a material looks like.</summary>
@@ -26,7 +26,7 @@ internal sealed unsafe class LitShader : IDisposable
     private RaylibMaterial _material;
     private Vector4 _lastUvTransform = new(float.NaN);
     private float _lastLit = float.NaN, _lastFogScale = float.NaN;
-    private bool _warnedAboutLights;
+    private static bool _warnedAboutLights;
 
     private LitShader(Shader shader)
     {
@@ -50,13 +50,20 @@ internal sealed unsafe class LitShader : IDisposable
 
     public RaylibMaterial Material => _material;
 
-    /// <summary>The compiled shader, or null (logged) when the driver rejects it: drawing with a broken shader crashes.</summary>
-    public static LitShader? Load()
+    /// <summary>
+    /// The compiled shader, with point and spot lights per pixel when near, or null (logged) when the driver rejects
+    /// it: drawing with a broken shader crashes.
+    /// </summary>
+    public static LitShader? Load(bool near)
     {
-        var shader = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
+        var shader = near
+            ? Raylib.LoadShaderFromMemory(ShaderSources.LitNearVertex, ShaderSources.LitNearFragment)
+            : Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
         if (!Raylib.IsShaderValid(shader))
         {
-            Log.Error("The surface shader did not compile; meshes will not be drawn (see the raylib lines above).");
+            Log.Error(near
+                ? "The near-light surface shader did not compile; point and spot lights will not show (see the raylib lines above)."
+                : "The surface shader did not compile; meshes will not be drawn (see the raylib lines above).");
             return null;
         }
 

@@ -17,7 +17,9 @@ internal sealed class SceneDrawer : ISceneDrawer
 {
     private readonly List<(Renderer Renderer, float Distance, int Order)> _opaque = [];
     private readonly List<(Renderer Renderer, float Distance)> _transparent = [];
+    private readonly List<Light> _nearLights = [];
     private readonly LitShader? _lit;
+    private readonly LitShader? _litNear;
     private readonly SkyShader? _sky;
     private readonly Mesh _dome = MeshBuilder.SkyDome();
     private readonly Texture2D _white;
@@ -27,7 +29,8 @@ internal sealed class SceneDrawer : ISceneDrawer
     public SceneDrawer()
     {
         _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        _lit = LitShader.Load();
+        _lit = LitShader.Load(near: false);
+        _litNear = LitShader.Load(near: true);
         _sky = SkyShader.Load();
     }
 
@@ -59,13 +62,14 @@ internal sealed class SceneDrawer : ISceneDrawer
 
         var look = material ?? LitShader.Fallback;
         var texture = look.MainTexture != null ? GpuTextures.Get(look.MainTexture) : _white;
-        _lit.SetSurface(look, texture);
+        var shader = look.Lit && _litNear != null && IsNearALight(mesh, world) ? _litNear : _lit;
+        shader.SetSurface(look, texture);
         if (look.DoubleSided)
         {
             Rlgl.DisableBackfaceCulling();
         }
 
-        Raylib.DrawMesh(GpuMeshes.Get(mesh), _lit.Material, RaylibSpace.ToRaylib(world));
+        Raylib.DrawMesh(GpuMeshes.Get(mesh), shader.Material, RaylibSpace.ToRaylib(world));
         _drawCalls++;
         _vertices += mesh.VertexCount;
         if (look.DoubleSided)
@@ -113,6 +117,7 @@ internal sealed class SceneDrawer : ISceneDrawer
     public void Dispose()
     {
         _lit?.Dispose();
+        _litNear?.Dispose();
         _sky?.Dispose();
         GpuMeshes.Release(_dome);
     }
@@ -166,6 +171,8 @@ internal sealed class SceneDrawer : ISceneDrawer
     {
         Rlgl.EnableDepthTest();
         _lit?.SetScene(scene, camera);
+        _litNear?.SetScene(scene, camera);
+        FindNearLights(scene);
         SortVisible(scene, camera);
         foreach (var (renderer, _, _) in _opaque)
         {
@@ -183,6 +190,47 @@ internal sealed class SceneDrawer : ISceneDrawer
         {
             renderer.Draw(this, camera);
         }
+    }
+
+    /// <summary>The point and spot lights among those the shaders take: only surfaces they reach pay for them per pixel.</summary>
+    private void FindNearLights(SceneRenderer scene)
+    {
+        _nearLights.Clear();
+        int taken = 0;
+        foreach (var light in scene.Lights)
+        {
+            if (taken++ == Light.MaxLights)
+            {
+                break;
+            }
+
+            if (light.Kind != LightKind.Directional)
+            {
+                _nearLights.Add(light);
+            }
+        }
+    }
+
+    private bool IsNearALight(Mesh mesh, Matrix4x4 world)
+    {
+        if (_nearLights.Count == 0)
+        {
+            return false;
+        }
+
+        var center = Vector3.Transform(mesh.BoundsCenter, world);
+        float scale = MathF.Sqrt(MathF.Max(new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
+            MathF.Max(new Vector3(world.M21, world.M22, world.M23).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared())));
+        float radius = mesh.BoundsRadius * scale;
+        foreach (var light in _nearLights)
+        {
+            if (light.ReachesSphere(center, radius))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static void DrawBorder(Camera camera)
