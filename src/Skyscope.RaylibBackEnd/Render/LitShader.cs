@@ -51,19 +51,23 @@ internal sealed unsafe class LitShader : IDisposable
     public RaylibMaterial Material => _material;
 
     /// <summary>
-    /// The compiled shader, with point and spot lights per pixel when near, or null (logged) when the driver rejects
-    /// it: drawing with a broken shader crashes.
+    /// The compiled shader, with point and spot lights per pixel when near and a texture lookup when textured, or
+    /// null (logged) when the driver rejects it: drawing with a broken shader crashes.
     /// </summary>
-    public static LitShader? Load(bool near)
+    public static LitShader? Load(bool near, bool textured)
     {
-        var shader = near
-            ? Raylib.LoadShaderFromMemory(ShaderSources.LitNearVertex, ShaderSources.LitNearFragment)
-            : Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
+        string vertex = near ? ShaderSources.LitNearVertex : ShaderSources.LitVertex;
+        string fragment = (near, textured) switch
+        {
+            (false, true) => ShaderSources.LitFragment,
+            (false, false) => ShaderSources.LitUntexturedFragment,
+            (true, true) => ShaderSources.LitNearFragment,
+            (true, false) => ShaderSources.LitNearUntexturedFragment,
+        };
+        var shader = Raylib.LoadShaderFromMemory(vertex, fragment);
         if (!Raylib.IsShaderValid(shader))
         {
-            Log.Error(near
-                ? "The near-light surface shader did not compile; point and spot lights will not show (see the raylib lines above)."
-                : "The surface shader did not compile; meshes will not be drawn (see the raylib lines above).");
+            Log.Error($"The surface shader ({(near ? "near lights" : "far lights")}, {(textured ? "textured" : "untextured")}) did not compile (see the raylib lines above).");
             return null;
         }
 

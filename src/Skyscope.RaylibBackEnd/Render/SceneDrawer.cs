@@ -18,8 +18,7 @@ internal sealed class SceneDrawer : ISceneDrawer
     private readonly List<(Renderer Renderer, float Distance, int Order)> _opaque = [];
     private readonly List<(Renderer Renderer, float Distance)> _transparent = [];
     private readonly List<Light> _nearLights = [];
-    private readonly LitShader? _lit;
-    private readonly LitShader? _litNear;
+    private readonly LitShaderSet? _lit;
     private readonly SkyShader? _sky;
     private readonly Mesh _dome = MeshBuilder.SkyDome();
     private readonly Texture2D _white;
@@ -29,8 +28,7 @@ internal sealed class SceneDrawer : ISceneDrawer
     public SceneDrawer()
     {
         _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        _lit = LitShader.Load(near: false);
-        _litNear = LitShader.Load(near: true);
+        _lit = LitShaderSet.Load();
         _sky = SkyShader.Load();
     }
 
@@ -62,7 +60,7 @@ internal sealed class SceneDrawer : ISceneDrawer
 
         var look = material ?? LitShader.Fallback;
         var texture = look.MainTexture != null ? GpuTextures.Get(look.MainTexture) : _white;
-        var shader = look.Lit && _litNear != null && IsNearALight(mesh, world) ? _litNear : _lit;
+        var shader = _lit.Pick(near: look.Lit && IsNearALight(mesh, world), textured: look.MainTexture != null);
         shader.SetSurface(look, texture);
         if (look.DoubleSided)
         {
@@ -117,7 +115,6 @@ internal sealed class SceneDrawer : ISceneDrawer
     public void Dispose()
     {
         _lit?.Dispose();
-        _litNear?.Dispose();
         _sky?.Dispose();
         GpuMeshes.Release(_dome);
     }
@@ -171,7 +168,6 @@ internal sealed class SceneDrawer : ISceneDrawer
     {
         Rlgl.EnableDepthTest();
         _lit?.SetScene(scene, camera);
-        _litNear?.SetScene(scene, camera);
         FindNearLights(scene);
         SortVisible(scene, camera);
         foreach (var (renderer, _, _) in _opaque)

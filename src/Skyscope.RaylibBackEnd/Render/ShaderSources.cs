@@ -10,7 +10,8 @@ namespace Skyscope.RaylibBackEnd.Render;
 /// directional lights are worked out per vertex (the scenery is low-poly with face normals, so corners shade as the
 /// pixels between them would), and fog per pixel from the squared distance, which stays exact across a large
 /// triangle. Point and spot lights fall off within a few units, too fast for a corner to stand for a face, so a
-/// surface one of them reaches is drawn with the near-light program, which adds them per pixel.
+/// surface one of them reaches is drawn with the near-light program, which adds them per pixel. A surface without a
+/// texture (most of the scenery: its colours are in its corners) skips the texture lookup.
 /// </remarks>
 internal static class ShaderSources
 {
@@ -18,13 +19,19 @@ internal static class ShaderSources
 
     public const string LitFragment = Version + LitFragmentBody;
 
+    public const string LitUntexturedFragment = Version + Untextured + LitFragmentBody;
+
     public const string LitNearVertex = Version + NearLights + LitVertexBody;
 
     public const string LitNearFragment = Version + NearLights + LitFragmentBody;
 
+    public const string LitNearUntexturedFragment = Version + NearLights + Untextured + LitFragmentBody;
+
     private const string Version = "#version 330\n";
 
     private const string NearLights = "#define NEAR_LIGHTS\n";
+
+    private const string Untextured = "#define UNTEXTURED\n";
 
     /// <summary>Ambient plus the directional lights (kind 0) on both faces, lit or not, and the offset to the eye.</summary>
     private const string LitVertexBody = """
@@ -108,7 +115,11 @@ internal static class ShaderSources
         out vec4 finalColor;
         void main()
         {
+        #ifdef UNTEXTURED
+            vec4 albedo = colDiffuse * fragColor;
+        #else
             vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+        #endif
             vec3 light = gl_FrontFacing ? frontLight : backLight;
         #ifdef NEAR_LIGHTS
             if (lit > 0.5)
