@@ -28,7 +28,7 @@ public sealed class Light : Behaviour
     /// Whether a point or spot light can reach into a sphere: what it lights fades to nothing at its range. A
     /// directional light reaches everything and is not asked.
     /// </summary>
-    internal bool ReachesSphere(Vector3 center, float radius) =>
+    public bool ReachesSphere(Vector3 center, float radius) =>
         Kind != LightKind.Directional && Vector3.Distance(Node.Position, center) <= MathF.Max(Range, 0f) + radius;
 
     protected internal override void OnEnabled() => SceneRenderer.Of(Owner.World!).Add(this);
