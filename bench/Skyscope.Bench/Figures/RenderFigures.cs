@@ -109,16 +109,22 @@ public static class RenderFigures
     {
         BenchWindow.EnsureOpen(Width, Height);
         Raylib.SetTargetFPS(0);
+        // The game draws the textured ground and the untextured birds with two builds of the surface shader; so does this loop.
         var lit = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
+        var plain = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitUntexturedFragment);
         var skyShader = Raylib.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
         var white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         var groundTexture = GpuTextures.Get(ProceduralTextures.GroundDetail);
         var surface = Raylib.LoadMaterialDefault();
         surface.Shader = lit;
+        var feathers = Raylib.LoadMaterialDefault();
+        feathers.Shader = plain;
         var sky = Raylib.LoadMaterialDefault();
         sky.Shader = skyShader;
         Raylib.SetMaterialTexture(ref sky, MaterialMapIndex.Albedo, GpuTextures.Get(ProceduralTextures.SkyClouds));
-        SetBareUniforms(lit, skyShader);
+        SetSurfaceUniforms(lit);
+        SetSurfaceUniforms(plain);
+        SetSkyUniforms(skyShader);
 
         var terrain = GpuMeshes.Get(TerrainMesh());
         var dome = GpuMeshes.Get(MeshBuilder.SkyDome());
@@ -144,15 +150,14 @@ public static class RenderFigures
             Rlgl.EnableDepthTest();
             Raylib.SetMaterialTexture(ref surface, MaterialMapIndex.Albedo, groundTexture);
             Raylib.DrawMesh(terrain, surface, Matrix4x4.Transpose(flip));
-            Raylib.SetMaterialTexture(ref surface, MaterialMapIndex.Albedo, white);
             for (int i = 0; i < BirdCount; i++)
             {
                 var pose = CircleFlight.PoseAt(i, time);
                 float wing = MathF.Sin(time / 0.45f * MathF.Tau) * 38f;
                 var root = Matrix4x4.CreateScale(look.Size) * pose * flip;
-                Raylib.DrawMesh(body, surface, Matrix4x4.Transpose(root));
-                Raylib.DrawMesh(leftWing, surface, Matrix4x4.Transpose(Wing(-wing, new Vector3(-0.16f, 0.07f, 0.04f)) * root));
-                Raylib.DrawMesh(rightWing, surface, Matrix4x4.Transpose(Wing(wing, new Vector3(0.16f, 0.07f, 0.04f)) * root));
+                Raylib.DrawMesh(body, feathers, Matrix4x4.Transpose(root));
+                Raylib.DrawMesh(leftWing, feathers, Matrix4x4.Transpose(Wing(-wing, new Vector3(-0.16f, 0.07f, 0.04f)) * root));
+                Raylib.DrawMesh(rightWing, feathers, Matrix4x4.Transpose(Wing(wing, new Vector3(0.16f, 0.07f, 0.04f)) * root));
             }
 
             // The sky last, on the far plane behind what is drawn, as the scene drawer does.
@@ -172,14 +177,16 @@ public static class RenderFigures
 
         // The cloud texture belongs to the GPU texture cache; give the sky raylib's own white one before unloading.
         Raylib.SetMaterialTexture(ref sky, MaterialMapIndex.Albedo, white);
+        Raylib.SetMaterialTexture(ref surface, MaterialMapIndex.Albedo, white);
         Raylib.UnloadMaterial(surface);
+        Raylib.UnloadMaterial(feathers);
         Raylib.UnloadMaterial(sky);
         GpuMeshes.ReleaseAll();
         GpuTextures.ReleaseAll();
         return timings;
     }
 
-    private static void SetBareUniforms(Shader lit, Shader sky)
+    private static void SetSurfaceUniforms(Shader lit)
     {
         var mirroredSun = Mirror(-SunDirection);
         Raylib.SetShaderValue(lit, Raylib.GetShaderLocation(lit, "uvTransform"), new Vector4(1f, 1f, 0f, 0f), ShaderUniformDataType.Vec4);
@@ -193,6 +200,10 @@ public static class RenderFigures
         Raylib.SetShaderValue(lit, Raylib.GetShaderLocation(lit, "lightKind"), 0, ShaderUniformDataType.Int);
         Raylib.SetShaderValue(lit, Raylib.GetShaderLocation(lit, "lightDirection"), mirroredSun, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(lit, Raylib.GetShaderLocation(lit, "lightColor"), Vector3.One, ShaderUniformDataType.Vec3);
+    }
+
+    private static void SetSkyUniforms(Shader sky)
+    {
         Raylib.SetShaderValue(sky, Raylib.GetShaderLocation(sky, "zenithColor"), new Vector3(0.22f, 0.45f, 0.82f), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(sky, Raylib.GetShaderLocation(sky, "horizonColor"), new Vector3(0.7f, 0.82f, 0.93f), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(sky, Raylib.GetShaderLocation(sky, "groundColor"), new Vector3(0.36f, 0.4f, 0.36f), ShaderUniformDataType.Vec3);

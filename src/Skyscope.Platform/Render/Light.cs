@@ -1,3 +1,4 @@
+using System.Numerics;
 using Skyscope.Platform.Maths;
 using Skyscope.Platform.Scene;
 
@@ -22,6 +23,13 @@ public sealed class Light : Behaviour
 
     /// <summary>Full opening angle of a spot light's cone, in degrees.</summary>
     public float SpotAngle = 30f;
+
+    /// <summary>
+    /// Whether a point or spot light can reach into a sphere: what it lights fades to nothing at its range. A
+    /// directional light reaches everything and is not asked.
+    /// </summary>
+    public bool ReachesSphere(Vector3 center, float radius) =>
+        Kind != LightKind.Directional && Vector3.Distance(Node.Position, center) <= MathF.Max(Range, 0f) + radius;
 
     protected internal override void OnEnabled() => SceneRenderer.Of(Owner.World!).Add(this);
 

@@ -7,7 +7,7 @@ using RaylibMaterial = Raylib_cs.Material;
 
 namespace Skyscope.RaylibBackEnd.Render;
 
-/// <summary>The lit, fogged surface shader on the GPU and the uniforms it takes per camera and per surface.</summary>
+/// <summary>A lit, fogged surface shader on the GPU and the uniforms it takes per camera and per surface.</summary>
 internal sealed unsafe class LitShader : IDisposable
 {
     /// <summary>What a renderer without a material looks like.</summary>
@@ -26,7 +26,7 @@ internal sealed unsafe class LitShader : IDisposable
     private RaylibMaterial _material;
     private Vector4 _lastUvTransform = new(float.NaN);
     private float _lastLit = float.NaN, _lastFogScale = float.NaN;
-    private bool _warnedAboutLights;
+    private static bool _warnedAboutLights;
 
     private LitShader(Shader shader)
     {
@@ -50,13 +50,24 @@ internal sealed unsafe class LitShader : IDisposable
 
     public RaylibMaterial Material => _material;
 
-    /// <summary>The compiled shader, or null (logged) when the driver rejects it: drawing with a broken shader crashes.</summary>
-    public static LitShader? Load()
+    /// <summary>
+    /// The compiled shader, with point and spot lights per pixel when near and a texture lookup when textured, or
+    /// null (logged) when the driver rejects it: drawing with a broken shader crashes.
+    /// </summary>
+    public static LitShader? Load(bool near, bool textured)
     {
-        var shader = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
+        string vertex = near ? ShaderSources.LitNearVertex : ShaderSources.LitVertex;
+        string fragment = (near, textured) switch
+        {
+            (false, true) => ShaderSources.LitFragment,
+            (false, false) => ShaderSources.LitUntexturedFragment,
+            (true, true) => ShaderSources.LitNearFragment,
+            (true, false) => ShaderSources.LitNearUntexturedFragment,
+        };
+        var shader = Raylib.LoadShaderFromMemory(vertex, fragment);
         if (!Raylib.IsShaderValid(shader))
         {
-            Log.Error("The surface shader did not compile; meshes will not be drawn (see the raylib lines above).");
+            Log.Error($"The surface shader ({(near ? "near lights" : "far lights")}, {(textured ? "textured" : "untextured")}) did not compile (see the raylib lines above).");
             return null;
         }
 

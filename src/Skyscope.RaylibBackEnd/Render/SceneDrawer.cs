@@ -17,7 +17,8 @@ internal sealed class SceneDrawer : ISceneDrawer
 {
     private readonly List<(Renderer Renderer, float Distance, int Order)> _opaque = [];
     private readonly List<(Renderer Renderer, float Distance)> _transparent = [];
-    private readonly LitShader? _lit;
+    private readonly List<Light> _nearLights = [];
+    private readonly LitShaderSet? _lit;
     private readonly SkyShader? _sky;
     private readonly Mesh _dome = MeshBuilder.SkyDome();
     private readonly Texture2D _white;
@@ -27,7 +28,7 @@ internal sealed class SceneDrawer : ISceneDrawer
     public SceneDrawer()
     {
         _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        _lit = LitShader.Load();
+        _lit = LitShaderSet.Load();
         _sky = SkyShader.Load();
     }
 
@@ -59,13 +60,14 @@ internal sealed class SceneDrawer : ISceneDrawer
 
         var look = material ?? LitShader.Fallback;
         var texture = look.MainTexture != null ? GpuTextures.Get(look.MainTexture) : _white;
-        _lit.SetSurface(look, texture);
+        var shader = _lit.Pick(near: look.Lit && IsNearALight(mesh, world), textured: look.MainTexture != null);
+        shader.SetSurface(look, texture);
         if (look.DoubleSided)
         {
             Rlgl.DisableBackfaceCulling();
         }
 
-        Raylib.DrawMesh(GpuMeshes.Get(mesh), _lit.Material, RaylibSpace.ToRaylib(world));
+        Raylib.DrawMesh(GpuMeshes.Get(mesh), shader.Material, RaylibSpace.ToRaylib(world));
         _drawCalls++;
         _vertices += mesh.VertexCount;
         if (look.DoubleSided)
@@ -166,6 +168,7 @@ internal sealed class SceneDrawer : ISceneDrawer
     {
         Rlgl.EnableDepthTest();
         _lit?.SetScene(scene, camera);
+        FindNearLights(scene);
         SortVisible(scene, camera);
         foreach (var (renderer, _, _) in _opaque)
         {
@@ -183,6 +186,47 @@ internal sealed class SceneDrawer : ISceneDrawer
         {
             renderer.Draw(this, camera);
         }
+    }
+
+    /// <summary>The point and spot lights among those the shaders take: only surfaces they reach pay for them per pixel.</summary>
+    private void FindNearLights(SceneRenderer scene)
+    {
+        _nearLights.Clear();
+        int taken = 0;
+        foreach (var light in scene.Lights)
+        {
+            if (taken++ == Light.MaxLights)
+            {
+                break;
+            }
+
+            if (light.Kind != LightKind.Directional)
+            {
+                _nearLights.Add(light);
+            }
+        }
+    }
+
+    private bool IsNearALight(Mesh mesh, Matrix4x4 world)
+    {
+        if (_nearLights.Count == 0)
+        {
+            return false;
+        }
+
+        var center = Vector3.Transform(mesh.BoundsCenter, world);
+        float scale = MathF.Sqrt(MathF.Max(new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
+            MathF.Max(new Vector3(world.M21, world.M22, world.M23).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared())));
+        float radius = mesh.BoundsRadius * scale;
+        foreach (var light in _nearLights)
+        {
+            if (light.ReachesSphere(center, radius))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static void DrawBorder(Camera camera)

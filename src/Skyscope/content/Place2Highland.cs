@@ -56,9 +56,12 @@ internal static class Place2Highland
         PlaceKit.AddMeshes(root, GeneratedAssets.Get("forest:place-2", () => Trees.Forest(terrain, count: 560, seed: 21, clearRadius: 45f)));
         PlaceKit.AddMeshes(root, GeneratedAssets.Get("rocks:place-2", () => Rocks.Strewn(terrain, count: 110, seed: 22, clearRadius: 16f)));
         PlaceKit.AddClouds(root, Weather, count: 10, seed: 23, lowest: 130f);
-        PlaceKit.Prop(root, "Cairn", Props.Cairn, PlaceKit.OnGround(terrain, -3.5f, 2f), yaw: 20f);
-        PlaceKit.Prop(root, "Summit Rock", Rocks.Rock(1), PlaceKit.OnGround(terrain, 4f, -3f), yaw: 70f, scale: 2.2f);
-        PlaceKit.Prop(root, "Summit Rock 2", Rocks.Rock(3), PlaceKit.OnGround(terrain, 5.5f, 1.5f), yaw: 10f, scale: 1.3f);
+        PlaceKit.AddProps(root, "props:place-2", terrain.Settings.Size,
+        [
+            new("Cairn", Props.Cairn, PlaceKit.OnGround(terrain, -3.5f, 2f), Yaw: 20f),
+            new("Summit Rock", Rocks.Rock(1), PlaceKit.OnGround(terrain, 4f, -3f), Yaw: 70f, Scale: 2.2f),
+            new("Summit Rock 2", Rocks.Rock(3), PlaceKit.OnGround(terrain, 5.5f, 1.5f), Yaw: 10f, Scale: 1.3f),
+        ]);
     }
 
     /// <summary>

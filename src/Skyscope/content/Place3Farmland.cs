@@ -60,11 +60,14 @@ internal static class Place3Farmland
         PlaceKit.AddClouds(root, Weather, count: 12, seed: 33);
         var pond = PlaceKit.AddWater(root, 70f, PondLevel);
         pond.Node.Position = new Vector3(PondCenter.X, PondLevel, PondCenter.Y);
+        var reeds = new List<PlaceProp>();
         for (int i = 0; i < 6; i++)
         {
             float angle = i * 1.1f;
             float x = PondCenter.X + (MathF.Cos(angle) * 30f), z = PondCenter.Y + (MathF.Sin(angle) * 30f);
-            PlaceKit.Prop(root, $"Pond Reeds {i + 1}", Props.Reeds, PlaceKit.OnGround(terrain, x, z), yaw: i * 50f);
+            reeds.Add(new($"Pond Reeds {i + 1}", Props.Reeds, PlaceKit.OnGround(terrain, x, z), Yaw: i * 50f));
         }
+
+        PlaceKit.AddProps(root, "props:place-3", terrain.Settings.Size, reeds);
     }
 }

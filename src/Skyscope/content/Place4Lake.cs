@@ -57,7 +57,7 @@ internal static class Place4Lake
         PlaceKit.AddMeshes(root, GeneratedAssets.Get("forest:place-4", () => Trees.Forest(terrain, count: 380, seed: 41, clearRadius: 25f, minHeight: 2f)));
         PlaceKit.AddMeshes(root, GeneratedAssets.Get("rocks:place-4", () => Rocks.Strewn(terrain, count: 60, seed: 42, clearRadius: 10f, minHeight: -1f)));
         PlaceKit.AddClouds(root, Weather, count: 9, seed: 43);
-        PlaceKit.Prop(root, "Watchtower", Buildings.Watchtower, TowerFoot);
+        PlaceKit.AddProps(root, "props:place-4", terrain.Settings.Size, [new("Watchtower", Buildings.Watchtower, TowerFoot)]);
         float deck = Buildings.WatchtowerDeckHeight, half = Buildings.WatchtowerDeckHalfWidth;
         PlaceKit.AddFloor(root, "Watchtower Deck", TowerFoot + new Vector3(0f, deck - 0.2f, 0f), new Vector3(half * 2f, 0.4f, half * 2f));
     }

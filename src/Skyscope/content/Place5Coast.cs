@@ -55,17 +55,19 @@ internal static class Place5Coast
         PlaceKit.AddWater(root, 1600f, 0f);
         PlaceKit.AddMeshes(root, GeneratedAssets.Get("forest:place-5", () => Trees.Forest(terrain, count: 90, seed: 51, clearRadius: 40f, minHeight: 12f)));
         PlaceKit.AddClouds(root, Weather, count: 11, seed: 53);
-        AddVillage(root, terrain);
+        var props = Village(terrain);
         var random = new Random(54);
         for (int i = 0; i < 7; i++)
         {
             float x = -150f + (i * 30f) + (random.NextSingle() * 15f);
             float z = 75f + (random.NextSingle() * 50f);
-            PlaceKit.Prop(root, $"Sea Stack {i + 1}", Rocks.Rock(i), new Vector3(x, -3f, z), yaw: i * 47f, scale: 6f + (random.NextSingle() * 6f));
+            props.Add(new($"Sea Stack {i + 1}", Rocks.Rock(i), new Vector3(x, -3f, z), Yaw: i * 47f, Scale: 6f + (random.NextSingle() * 6f)));
         }
+
+        PlaceKit.AddProps(root, "props:place-5", terrain.Settings.Size, props);
     }
 
-    private static void AddVillage(SceneObject root, Terrain terrain)
+    private static List<PlaceProp> Village(Terrain terrain)
     {
         (float X, float Z, float Yaw)[] houses =
         [
@@ -73,14 +75,16 @@ internal static class Place5Coast
             (34f, -26f, -35f), (50f, -10f, -60f), (28f, -55f, -10f), (150f, 95f, -110f), (162f, 122f, -95f),
             (140f, 140f, -120f),
         ];
+        var props = new List<PlaceProp>();
         for (int i = 0; i < houses.Length; i++)
         {
             var (x, z, yaw) = houses[i];
-            PlaceKit.Prop(root, $"House {i + 1}", Buildings.House(i), PlaceKit.OnGround(terrain, x, z) - new Vector3(0f, 0.4f, 0f), yaw);
+            props.Add(new($"House {i + 1}", Buildings.House(i), PlaceKit.OnGround(terrain, x, z) - new Vector3(0f, 0.4f, 0f), yaw));
         }
 
-        PlaceKit.Prop(root, "Garden Fence", Props.Fence(20f), PlaceKit.OnGround(terrain, -24f, -30f), yaw: 90f);
-        PlaceKit.Prop(root, "Bench Rock", Rocks.Rock(2), PlaceKit.OnGround(terrain, 3.5f, -2.5f), scale: 1.2f);
+        props.Add(new("Garden Fence", Props.Fence(20f), PlaceKit.OnGround(terrain, -24f, -30f), Yaw: 90f));
+        props.Add(new("Bench Rock", Rocks.Rock(2), PlaceKit.OnGround(terrain, 3.5f, -2.5f), Scale: 1.2f));
+        return props;
     }
 
     /// <summary>

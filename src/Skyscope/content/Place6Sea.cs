@@ -54,7 +54,7 @@ internal static class Place6Sea
         PlaceKit.AddTerrain(root, Terrain);
         PlaceKit.AddWater(root, 2400f, 0f);
         PlaceKit.AddClouds(root, Weather, count: 14, seed: 63, lowest: 95f);
-        PlaceKit.Prop(root, "Launch", Boats.Launch, LaunchPosition);
+        PlaceKit.AddProps(root, "props:place-6", Terrain.Settings.Size, [new("Launch", Boats.Launch, LaunchPosition)]);
         var size = Boats.LaunchSize;
         PlaceKit.AddFloor(root, "Launch Deck", LaunchPosition + new Vector3(0f, Boats.LaunchDeckHeight - 0.25f, 0f), new Vector3(size.Y * 0.9f, 0.5f, size.X * 0.9f));
     }

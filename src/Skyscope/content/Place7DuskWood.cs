@@ -56,7 +56,10 @@ internal static class Place7DuskWood
         PlaceKit.AddMeshes(root, GeneratedAssets.Get("forest:place-7", () => Trees.AutumnForest(terrain, count: 420, seed: 71, clearRadius: 30f)));
         PlaceKit.AddMeshes(root, GeneratedAssets.Get("rocks:place-7", () => Rocks.Strewn(terrain, count: 70, seed: 72, clearRadius: 16f)));
         PlaceKit.AddClouds(root, Weather, count: 8, seed: 73, lowest: 120f);
-        PlaceKit.Prop(root, "Chapel Ruin", Buildings.ChapelRuin, PlaceKit.OnGround(terrain, -9f, -14f) - new Vector3(0f, 0.3f, 0f), yaw: 35f);
-        PlaceKit.Prop(root, "Knoll Rock", Rocks.Rock(0), PlaceKit.OnGround(terrain, 7f, -5f), yaw: 40f, scale: 2.2f);
+        PlaceKit.AddProps(root, "props:place-7", terrain.Settings.Size,
+        [
+            new("Chapel Ruin", Buildings.ChapelRuin, PlaceKit.OnGround(terrain, -9f, -14f) - new Vector3(0f, 0.3f, 0f), Yaw: 35f),
+            new("Knoll Rock", Rocks.Rock(0), PlaceKit.OnGround(terrain, 7f, -5f), Yaw: 40f, Scale: 2.2f),
+        ]);
     }
 }

@@ -31,10 +31,15 @@ internal static class PlaceKit
         sun.Intensity = weather.SunIntensity;
     }
 
-    /// <summary>The drawn ground, and its heights as a terrain collider that stops bullets.</summary>
+    /// <summary>The drawn ground in tiles the camera culls one by one, and its heights as a terrain collider that stops bullets.</summary>
     public static void AddTerrain(SceneObject root, Terrain terrain)
     {
-        var ground = MeshRenderer.CreateObject("Terrain", terrain.Mesh, ProceduralMaterials.Ground, root);
+        var ground = new SceneObject("Terrain", root);
+        foreach (var tile in terrain.Tiles)
+        {
+            MeshRenderer.CreateObject(tile.Name, tile, ProceduralMaterials.Ground, ground);
+        }
+
         var collider = new SceneObject("Terrain Collider", ground) { Tag = SceneTag };
         float half = terrain.Settings.Size * 0.5f;
         collider.Node.LocalPosition = new Vector3(-half, 0f, -half);
@@ -81,6 +86,18 @@ internal static class PlaceKit
         var material = Clouds.Material.Copy("Cloud");
         material.Color = weather.CloudColor;
         Clouds.PlaceRing(root, count, seed, nearest: 260f, depth: 220f, lowest, height: 40f, material, scaleSpread: 1f, scale: 1.8f);
+    }
+
+    /// <summary>
+    /// A place's own props, which nothing moves, hides or hits (bullets stop at the floors and colliders beside
+    /// them): merged patch of ground by patch into a few meshes, one draw call each, that the camera culls patch
+    /// by patch. The place's side sets the patches, as it does for its trees. Merged once under the key and
+    /// kept, so a place loaded again draws the meshes already on the GPU.
+    /// </summary>
+    public static void AddProps(SceneObject root, string key, float placeSize, IReadOnlyList<PlaceProp> props)
+    {
+        AddMeshes(root, GeneratedAssets.Get(key, () =>
+            PatchMerge.Merge("Props", [.. props.Select(p => (PatchMerge.PatchOf(p.Position.X, p.Position.Z, placeSize), p.Mesh, p.Place))])));
     }
 
     /// <summary>A prop standing on the ground (or the water) at a point, turned by a yaw in degrees.</summary>

@@ -1,6 +1,7 @@
 using Skyscope.Content;
 using Skyscope.Platform.Physics;
 using Skyscope.Platform.Render;
+using Skyscope.Platform.Render.Procedural;
 
 namespace Skyscope.Tests.Places;
 
@@ -32,6 +33,25 @@ public class LevelPlaceTests : GameTest
         Assert.Equal(place.Spot.Position.Y, floor.Point.Y, 0.05f);
         Assert.Equal("scene", floor.Owner!.Tag);
         Assert.DoesNotContain(Log.Entries, e => e.Level >= LogLevel.Warning);
+    }
+
+    [Theory]
+    [InlineData(4)]
+    [InlineData(6)]
+    public void The_tower_or_boat_the_player_stands_on_is_drawn_whole_where_it_stands_among_the_merged_props(int scene)
+    {
+        var (model, foot) = scene == 4 ? (Content.Art.Buildings.Watchtower, Place4Lake.TowerFoot) : (Content.Art.Boats.Launch, Place6Sea.LaunchPosition);
+        LevelPlace place = null!;
+        Host.Build(() => place = LevelPlaces.Build(scene));
+        Host.Step();
+
+        var (min, max) = (model.BoundsMin + foot, model.BoundsMax + foot);
+        var holder = place.Root.GetAllInChildren<MeshRenderer>().Where(r => r.Mesh is { } m && m.Name.StartsWith("Props", StringComparison.Ordinal)
+            && Vector3.Distance(m.BoundsMin, Vector3.Min(m.BoundsMin, min)) < 1e-3f && Vector3.Distance(m.BoundsMax, Vector3.Max(m.BoundsMax, max)) < 1e-3f).ToList();
+        var drawn = Assert.Single(holder);
+        Assert.True(drawn.Mesh!.TriangleCount >= model.TriangleCount, $"{drawn.Mesh.Name} holds {drawn.Mesh.TriangleCount} triangles, fewer than the {model.TriangleCount} of {model.Name}");
+        Assert.Same(ProceduralMaterials.VertexColored, drawn.Material);
+        Assert.DoesNotContain(place.Root.GetAllInChildren<MeshRenderer>(), r => r.Mesh == model);
     }
 
     [Fact]

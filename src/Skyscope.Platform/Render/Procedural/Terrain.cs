@@ -11,6 +11,7 @@ namespace Skyscope.Platform.Render.Procedural;
 public sealed class Terrain
 {
     private readonly float[] _heights;
+    private readonly Lazy<IReadOnlyList<Mesh>> _tiles;
 
     public Terrain(TerrainSettings settings)
     {
@@ -28,11 +29,18 @@ public sealed class Terrain
         }
 
         Mesh = BuildMesh();
+        _tiles = new Lazy<IReadOnlyList<Mesh>>(() => TerrainTiles.Split(this, Math.Max(1, (int)MathF.Round(PatchMerge.PatchSize / CellSize))));
     }
 
     public TerrainSettings Settings { get; }
 
     public Mesh Mesh { get; }
+
+    /// <summary>
+    /// The drawn ground in tiles about as wide as a patch of scattered trees, so a camera culls the ground it does
+    /// not face and draws the rest near to far with the trees on it; made on first use and kept.
+    /// </summary>
+    public IReadOnlyList<Mesh> Tiles => _tiles.Value;
 
     public int CellsPerSide { get; }
 
