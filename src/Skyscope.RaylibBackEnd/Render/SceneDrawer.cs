@@ -150,6 +150,7 @@ internal sealed class SceneDrawer : ISceneDrawer
         {
             // Restore the GPU state even when a renderer fails, or every later frame would draw wrongly.
             Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
             Rlgl.EnableDepthMask();
             Rlgl.EnableBackfaceCulling();
             Raylib.EndMode3D();
@@ -170,6 +171,11 @@ internal sealed class SceneDrawer : ISceneDrawer
         _lit?.SetScene(scene, camera);
         FindNearLights(scene);
         SortVisible(scene, camera);
+
+        // Opaque surfaces replace what is behind them: blending would only make software GL read back every sample
+        // it writes.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         foreach (var (renderer, _, _) in _opaque)
         {
             renderer.Draw(this, camera);
@@ -181,6 +187,8 @@ internal sealed class SceneDrawer : ISceneDrawer
             DrawSky(sky, camera);
         }
 
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         Rlgl.DisableDepthMask();
         foreach (var (renderer, _) in _transparent)
         {

@@ -41,7 +41,7 @@ public static class Clouds
     });
 
     public static Material Material => GeneratedAssets.Get("material:cloud", () =>
-        new Material("Cloud", new Rgba(1f, 1f, 1f, 0.92f)) { Lit = false, IgnoreFog = true, Transparent = true });
+        new Material("Cloud", Rgba.White) { Lit = false, IgnoreFog = true });
 
     /// <summary>
     /// Puffs in a ring round the origin: each at a random bearing near its share of the circle, between nearest and
