@@ -108,12 +108,12 @@ internal sealed class UiPainter : IUiPainter
         using var scope = Enter(placement, out var rect, out float pixelsPerUnit);
         var style = new TextStyle(label.FontSize, label.Bold, label.Alignment, label.Wrap, label.LineSpacing);
         var shadow = new Vector2(label.ShadowOffset.X, -label.ShadowOffset.Y);
-        DrawText(label.Text, rect, style, pixelsPerUnit, color, label.Faded(label.ShadowColor), shadow, label.Faded(label.OutlineColor), label.OutlineWidth);
+        DrawText(label.Text, label.Layout, rect, style, pixelsPerUnit, color, label.Faded(label.ShadowColor), shadow, label.Faded(label.OutlineColor), label.OutlineWidth);
     }
 
     /// <summary>Text in screen pixels (the immediate-mode GUI), rect given y downwards from the top left.</summary>
     public void DrawScreenText(string text, ScreenRect rect, TextStyle style, Rgba color) =>
-        DrawText(text, ToRaylib(rect), style, 1f, color, Rgba.Clear, Vector2.Zero, Rgba.Clear, 0f);
+        DrawText(text, null, ToRaylib(rect), style, 1f, color, Rgba.Clear, Vector2.Zero, Rgba.Clear, 0f);
 
     public void DrawScreenRect(ScreenRect screenRect, Rgba color, float cornerRadius)
     {
@@ -135,11 +135,23 @@ internal sealed class UiPainter : IUiPainter
         Raylib.DrawTexturePro(handle, new Rectangle(0, 0, handle.Width, handle.Height), ToRaylib(rect), Vector2.Zero, 0f, ToRaylib(color));
     }
 
-    private void DrawText(string text, Rectangle rect, TextStyle style, float pixelsPerUnit, Rgba color, Rgba shadowColor, Vector2 shadowOffset, Rgba outlineColor, float outlineWidth)
+    /// <summary>Draws text broken into lines; a label's own layout is reused while its text, width and font stay.</summary>
+    private void DrawText(string text, LaidOutText? kept, Rectangle rect, TextStyle style, float pixelsPerUnit, Rgba color, Rgba shadowColor, Vector2 shadowOffset, Rgba outlineColor, float outlineWidth)
     {
-        var font = UiFonts.Get(style.FontSize * pixelsPerUnit, style.Bold);
+        float fontPixels = style.FontSize * pixelsPerUnit;
+        var font = UiFonts.Get(fontPixels, style.Bold);
         float size = style.FontSize;
-        var lines = TextLayout.Lines(text, rect.Width, style.Wrap, line => Raylib.MeasureTextEx(font, line, size, 0f).X);
+        List<string> lines;
+        if (kept != null && kept.Holds(text, rect.Width, style.Wrap, size, fontPixels, style.Bold))
+        {
+            lines = kept.Lines;
+        }
+        else
+        {
+            lines = BreakIntoLines(text, rect.Width, style.Wrap, font, size);
+            kept?.Keep(text, rect.Width, style.Wrap, size, fontPixels, style.Bold, lines);
+        }
+
         float lineHeight = size * style.LineSpacing;
         float blockHeight = ((lines.Count - 1) * lineHeight) + size;
         int column = (int)style.Alignment % 3;
@@ -169,6 +181,10 @@ internal sealed class UiPainter : IUiPainter
             y += lineHeight;
         }
     }
+
+    /// <summary>Its own method, so the measuring closure is made only when text is broken, not on every draw.</summary>
+    private static List<string> BreakIntoLines(string text, float width, bool wrap, Font font, float size) =>
+        TextLayout.Lines(text, width, wrap, line => Raylib.MeasureTextEx(font, line, size, 0f).X);
 
     /// <summary>A clockwise sweep from twelve o'clock, as a fan of triangles around the centre.</summary>
     private static void RadialFill(Texture? sprite, Rectangle rect, float amount, RaylibColor color)
