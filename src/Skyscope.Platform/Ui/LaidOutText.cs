@@ -14,15 +14,14 @@ internal sealed class LaidOutText
     private float _fontPixels;
     private bool _bold;
 
-    public List<string> Lines { get; private set; } = [];
+    /// <summary>Filled again in place when the label changes, so a changing label needs no new list.</summary>
+    public List<string> Lines { get; } = [];
 
     /// <summary>The kept lines are those of this text at this width, size and font (its pixel size and weight).</summary>
     public bool Holds(string text, float width, bool wrap, float size, float fontPixels, bool bold) =>
         string.Equals(text, _text, StringComparison.Ordinal) && width == _width && wrap == _wrap && size == _size && fontPixels == _fontPixels && bold == _bold;
 
-    public void Keep(string text, float width, bool wrap, float size, float fontPixels, bool bold, List<string> lines)
-    {
+    /// <summary>Notes what <see cref="Lines"/> now holds the breaking of.</summary>
+    public void Keep(string text, float width, bool wrap, float size, float fontPixels, bool bold) =>
         (_text, _width, _wrap, _size, _fontPixels, _bold) = (text, width, wrap, size, fontPixels, bold);
-        Lines = lines;
-    }
 }

@@ -17,8 +17,21 @@ internal sealed class UiPainter : IUiPainter
 {
     private const int RadialSegments = 48;
 
+    /// <summary>The lines of immediate-mode text, which has no label to keep them on.</summary>
+    private readonly List<string> _screenTextLines = [];
+
+    /// <summary>Measures with the font and size of the text being broken, made once so breaking makes no closure.</summary>
+    private readonly Func<string, float> _measure;
+    private Font _measureFont;
+    private float _measureSize;
+
     private int _screenHeight;
     private (int X, int Y, int Width, int Height)? _scissor;
+
+    public UiPainter()
+    {
+        _measure = line => Raylib.MeasureTextEx(_measureFont, line, _measureSize, 0f).X;
+    }
 
     public void BeginFrame(int screenHeight)
     {
@@ -141,15 +154,12 @@ internal sealed class UiPainter : IUiPainter
         float fontPixels = style.FontSize * pixelsPerUnit;
         var font = UiFonts.Get(fontPixels, style.Bold);
         float size = style.FontSize;
-        List<string> lines;
-        if (kept != null && kept.Holds(text, rect.Width, style.Wrap, size, fontPixels, style.Bold))
+        var lines = kept?.Lines ?? _screenTextLines;
+        if (kept == null || !kept.Holds(text, rect.Width, style.Wrap, size, fontPixels, style.Bold))
         {
-            lines = kept.Lines;
-        }
-        else
-        {
-            lines = BreakIntoLines(text, rect.Width, style.Wrap, font, size);
-            kept?.Keep(text, rect.Width, style.Wrap, size, fontPixels, style.Bold, lines);
+            (_measureFont, _measureSize) = (font, size);
+            TextLayout.Fill(lines, text, rect.Width, style.Wrap, _measure);
+            kept?.Keep(text, rect.Width, style.Wrap, size, fontPixels, style.Bold);
         }
 
         float lineHeight = size * style.LineSpacing;
@@ -181,10 +191,6 @@ internal sealed class UiPainter : IUiPainter
             y += lineHeight;
         }
     }
-
-    /// <summary>Its own method, so the measuring closure is made only when text is broken, not on every draw.</summary>
-    private static List<string> BreakIntoLines(string text, float width, bool wrap, Font font, float size) =>
-        TextLayout.Lines(text, width, wrap, line => Raylib.MeasureTextEx(font, line, size, 0f).X);
 
     /// <summary>A clockwise sweep from twelve o'clock, as a fan of triangles around the centre.</summary>
     private static void RadialFill(Texture? sprite, Rectangle rect, float amount, RaylibColor color)

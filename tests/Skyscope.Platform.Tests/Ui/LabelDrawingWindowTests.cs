@@ -14,8 +14,11 @@ public class LabelDrawingWindowTests(TestWindow window) : IClassFixture<TestWind
 
     [Trait("Kind", "Window")]
     [WindowFact]
-    public void Labels_drawn_again_unchanged_allocate_nothing()
+    public void Labels_drawn_again_unchanged_or_with_a_new_line_of_text_each_frame_allocate_nothing()
     {
+        // The clock's texts are made before counting: a new text is the caller's string, drawing it must add nothing.
+        const int Frames = 120;
+        var times = Enumerable.Range(0, Frames + 10).Select(i => $"01:{59 - (i / 60):00}:{i % 100:00}").ToArray();
         long bytes = window.Run(() =>
         {
             using var host = new HeadlessHost();
@@ -25,22 +28,33 @@ public class LabelDrawingWindowTests(TestWindow window) : IClassFixture<TestWind
             Label(canvas, new Vector2(0, 200), new Vector2(300, 200), Briefing, bold: false);
             Label(canvas, new Vector2(0, 0), new Vector2(400, 60), "SCORE 120", bold: true);
             Label(canvas, new Vector2(0, -200), new Vector2(400, 60), "Level 21\nTime 01:30", bold: false);
+            var clock = Label(canvas, new Vector2(0, 300), new Vector2(400, 60), times[0], bold: true);
 
             // The first frames load the fonts and make what a first draw makes.
-            WindowFrames.Run(host, 10);
+            for (int i = 0; i < 10; i++)
+            {
+                clock.Text = times[i];
+                WindowFrames.Run(host, 1);
+            }
+
             long before = GC.GetAllocatedBytesForCurrentThread();
-            WindowFrames.Run(host, 120);
+            for (int i = 10; i < Frames + 10; i++)
+            {
+                clock.Text = times[i];
+                WindowFrames.Run(host, 1);
+            }
+
             return GC.GetAllocatedBytesForCurrentThread() - before;
         });
 
-        Assert.True(bytes == 0, $"120 frames of three unchanged labels allocated {bytes} bytes");
+        Assert.True(bytes == 0, $"{Frames} frames of three unchanged labels and a clock allocated {bytes} bytes");
     }
 
     [Trait("Kind", "Window")]
     [WindowFact]
     public void A_label_whose_text_or_width_changes_is_broken_into_lines_afresh()
     {
-        var (shortText, longText, narrowed) = window.Run(() =>
+        var (shortText, longText, narrowed, threeLines) = window.Run(() =>
         {
             using var host = new HeadlessHost();
             Screen.SetSize(TestWindow.Width, TestWindow.Height);
@@ -55,12 +69,17 @@ public class LabelDrawingWindowTests(TestWindow window) : IClassFixture<TestWind
 
             label.Get<RectNode>()!.SizeDelta = new Vector2(160, 300);
             var third = Spread(host, "label-narrow.png");
-            return (first, second, third);
+
+            label.Get<RectNode>()!.SizeDelta = new Vector2(1200, 300);
+            label.Text = "Level 1\r\nLevel 2\nLevel 3";
+            var fourth = Spread(host, "label-three-lines.png");
+            return (first, second, third, fourth);
         });
 
         Assert.True(shortText is { Beside: < 5, AboveAndBelow: < 5 }, $"'Level 1' is drawn as {shortText}");
         Assert.True(longText is { Beside: > 50, AboveAndBelow: < 5 }, $"the longer text is drawn as {longText}");
         Assert.True(narrowed.AboveAndBelow > 50, $"the narrowed label is drawn as {narrowed}");
+        Assert.True(threeLines is { Beside: < 5, AboveAndBelow: > 50 }, $"three short lines are drawn as {threeLines}");
     }
 
     /// <summary>Light pixels on the centre line beside the middle 240 pixels, and in the rows above and below that line.</summary>
