@@ -17,8 +17,9 @@ public class LabelDrawingWindowTests(TestWindow window) : IClassFixture<TestWind
     public void Labels_drawn_again_unchanged_or_with_a_new_line_of_text_each_frame_allocate_nothing()
     {
         // The clock's texts are made before counting: a new text is the caller's string, drawing it must add nothing.
+        const int WarmUp = 300;
         const int Frames = 120;
-        var times = Enumerable.Range(0, Frames + 10).Select(i => $"01:{59 - (i / 60):00}:{i % 100:00}").ToArray();
+        var times = Enumerable.Range(0, WarmUp + Frames).Select(i => $"0{i / 6000}:{i / 100 % 60:00}:{i % 100:00}").ToArray();
         long bytes = window.Run(() =>
         {
             using var host = new HeadlessHost();
@@ -30,15 +31,16 @@ public class LabelDrawingWindowTests(TestWindow window) : IClassFixture<TestWind
             Label(canvas, new Vector2(0, -200), new Vector2(400, 60), "Level 21\nTime 01:30", bold: false);
             var clock = Label(canvas, new Vector2(0, 300), new Vector2(400, 60), times[0], bold: true);
 
-            // The first frames load the fonts and make what a first draw makes.
-            for (int i = 0; i < 10; i++)
+            // The first frames load the fonts and make what a first draw makes, and the runtime recompiles the hot
+            // loops as they warm up; only the steady frames after are counted.
+            for (int i = 0; i < WarmUp; i++)
             {
                 clock.Text = times[i];
                 WindowFrames.Run(host, 1);
             }
 
             long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 10; i < Frames + 10; i++)
+            for (int i = WarmUp; i < WarmUp + Frames; i++)
             {
                 clock.Text = times[i];
                 WindowFrames.Run(host, 1);
