@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Collections.Concurrent;
 using System.Reflection;
 using System.Runtime.CompilerServices;
@@ -13,62 +12,46 @@ namespace Skyscope.Platform.Scene;
 /// </summary>
 internal sealed class TemplateCloner
 {
-    private static readonly ConcurrentDictionary<Type, FieldInfo[]> BehaviourFields = new();
-    private static readonly ConcurrentDictionary<Type, FieldInfo[]> RecordFields = new();
-    private static readonly MethodInfo MemberwiseCloneMethod =
-        typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!;
+    private static readonly ConcurrentDictionary<Type, Action<object, object, TemplateCloner>> BehaviourCopiers = new();
+    private static readonly ConcurrentDictionary<Type, Func<object, TemplateCloner, object>> RecordCopiers = new();
+    private static readonly ConcurrentDictionary<Type, Func<TemplateCloner, object, object>> ListCopiers = new();
+    private static readonly MethodInfo CopyListMethod = typeof(TemplateCloner).GetMethod(nameof(CopyList), BindingFlags.Static | BindingFlags.NonPublic)!;
+
+    /// <summary>A cloner kept between copies on each thread, so its map and lists are not made again for every shot.</summary>
+    [ThreadStatic]
+    private static TemplateCloner? _spare;
 
     private readonly Dictionary<object, object> _map = new(ReferenceEqualityComparer.Instance);
+    private readonly List<(Behaviour From, Behaviour To)> _pairs = [];
 
     public static SceneObject Clone(SceneObject source)
     {
-        var cloner = new TemplateCloner();
-        var pairs = new List<(Behaviour From, Behaviour To)>();
-        var root = cloner.CloneTree(source, pairs);
-        foreach (var (from, to) in pairs)
+        // A behaviour's constructor may itself copy a template; that copy takes a cloner of its own.
+        var cloner = _spare ?? new TemplateCloner();
+        _spare = null;
+        try
         {
-            cloner.CopyFields(from, to);
+            var root = cloner.CloneTree(source);
+            foreach (var (from, to) in cloner._pairs)
+            {
+                BehaviourCopiers.GetOrAdd(from.GetType(), static t => FieldCopier.Fields(t, CopiedFieldsOf(t)))(from, to, cloner);
+            }
+
+            return root;
         }
-
-        return root;
-    }
-
-    private SceneObject CloneTree(SceneObject source, List<(Behaviour, Behaviour)> pairs)
-    {
-        var copy = SceneObject.CreateDetached(source.Name);
-        copy.Tag = source.Tag;
-        copy.Layer = source.Layer;
-        copy.SetActiveSelfWithoutNotify(source.ActiveSelf);
-        copy.Node.CopyLocalPose(source.Node);
-        _map[source] = copy;
-        _map[source.Node] = copy.Node;
-        foreach (var behaviour in source.Behaviours)
+        finally
         {
-            var fresh = (Behaviour)Activator.CreateInstance(behaviour.GetType(), nonPublic: true)!;
-            fresh.SetEnabledWithoutNotify(behaviour.Enabled);
-            copy.AddDetached(fresh);
-            _map[behaviour] = fresh;
-            pairs.Add((behaviour, fresh));
-        }
-
-        foreach (var child in source.Node.Children)
-        {
-            var childCopy = CloneTree(child.Owner, pairs);
-            copy.Node.AttachWithoutNotify(childCopy.Node);
-        }
-
-        return copy;
-    }
-
-    private void CopyFields(Behaviour from, Behaviour to)
-    {
-        foreach (var field in FieldsOf(from.GetType()))
-        {
-            field.SetValue(to, CopyValue(field.GetValue(from)));
+            cloner._map.Clear();
+            cloner._pairs.Clear();
+            _spare = cloner;
         }
     }
 
-    private object? CopyValue(object? value)
+    /// <summary>Notes the copy made of an object, so later references to it reach the copy.</summary>
+    internal void Remember(object original, object copy) => _map[original] = copy;
+
+    /// <summary>What a copied field holds: a remapped, copied or shared reference.</summary>
+    internal object? CopyValue(object? value)
     {
         switch (value)
         {
@@ -93,42 +76,89 @@ internal sealed class TemplateCloner
 
         if (value is Array array)
         {
-            var copy = Array.CreateInstance(type.GetElementType()!, array.Length);
-            _map[value] = copy;
-            for (int i = 0; i < array.Length; i++)
-            {
-                copy.SetValue(CopyValue(array.GetValue(i)), i);
-            }
-
-            return copy;
+            return CopyArray(array, type);
         }
 
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
         {
-            var source = (IList)value;
-            var copy = (IList)Activator.CreateInstance(type, source.Count)!;
-            _map[value] = copy;
-            foreach (var item in source)
-            {
-                copy.Add(CopyValue(item));
-            }
-
-            return copy;
+            return ListCopiers.GetOrAdd(type, static t =>
+                CopyListMethod.MakeGenericMethod(t.GetGenericArguments()[0]).CreateDelegate<Func<TemplateCloner, object, object>>())(this, value);
         }
 
         if (IsOwnPlainType(type))
         {
-            var copy = MemberwiseCloneMethod.Invoke(value, null)!;
-            _map[value] = copy;
-            foreach (var field in RecordFields.GetOrAdd(type, AllInstanceFields))
-            {
-                field.SetValue(copy, CopyValue(field.GetValue(value)));
-            }
-
-            return copy;
+            return RecordCopiers.GetOrAdd(type, static t => FieldCopier.Record(t, AllInstanceFields(t)))(value, this);
         }
 
         return value;
+    }
+
+    private SceneObject CloneTree(SceneObject source)
+    {
+        var copy = SceneObject.CreateDetached(source.Name);
+        copy.Tag = source.Tag;
+        copy.Layer = source.Layer;
+        copy.SetActiveSelfWithoutNotify(source.ActiveSelf);
+        copy.Node.CopyLocalPose(source.Node);
+        _map[source] = copy;
+        _map[source.Node] = copy.Node;
+        foreach (var behaviour in source.Behaviours)
+        {
+            var fresh = (Behaviour)Activator.CreateInstance(behaviour.GetType(), nonPublic: true)!;
+            fresh.SetEnabledWithoutNotify(behaviour.Enabled);
+            copy.AddDetached(fresh);
+            _map[behaviour] = fresh;
+            _pairs.Add((behaviour, fresh));
+        }
+
+        foreach (var child in source.Node.Children)
+        {
+            var childCopy = CloneTree(child.Owner);
+            copy.Node.AttachWithoutNotify(childCopy.Node);
+        }
+
+        return copy;
+    }
+
+    private object CopyArray(Array array, Type type)
+    {
+        var element = type.GetElementType()!;
+        if (element.IsValueType && type.IsSZArray)
+        {
+            // Numbers, vectors and colours copy as they are; element by element they would be boxed.
+            var values = (Array)array.Clone();
+            _map[array] = values;
+            return values;
+        }
+
+        var copy = Array.CreateInstance(element, array.Length);
+        _map[array] = copy;
+        for (int i = 0; i < array.Length; i++)
+        {
+            copy.SetValue(CopyValue(array.GetValue(i)), i);
+        }
+
+        return copy;
+    }
+
+    private static object CopyList<T>(TemplateCloner cloner, object value)
+    {
+        var source = (List<T>)value;
+        if (typeof(T).IsValueType)
+        {
+            var values = new List<T>(source);
+            cloner._map[value] = values;
+            return values;
+        }
+
+        var copy = new List<T>(source.Count);
+        cloner._map[value] = copy;
+        for (int i = 0; i < source.Count; i++)
+        {
+            copy.Add((T)cloner.CopyValue(source[i])!);
+        }
+
+        return copy;
     }
 
     private static bool IsOwnPlainType(Type type) =>
@@ -136,10 +166,10 @@ internal sealed class TemplateCloner
         && !typeof(Template).IsAssignableFrom(type)
         && !type.IsDefined(typeof(CompilerGeneratedAttribute), false);
 
-    private static FieldInfo[] FieldsOf(Type type) => BehaviourFields.GetOrAdd(type, t =>
+    private static FieldInfo[] CopiedFieldsOf(Type type)
     {
         var fields = new List<FieldInfo>();
-        for (var current = t; current != null && current != typeof(Behaviour); current = current.BaseType)
+        for (var current = type; current != null && current != typeof(Behaviour); current = current.BaseType)
         {
             foreach (var f in current.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
@@ -151,7 +181,7 @@ internal sealed class TemplateCloner
         }
 
         return [.. fields];
-    });
+    }
 
     private static FieldInfo[] AllInstanceFields(Type type)
     {

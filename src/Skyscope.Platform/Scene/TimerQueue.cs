@@ -39,10 +39,9 @@ internal sealed class TimerQueue
     public void ScheduleDestroy(SceneObject target, float delay) =>
         _entries.Add(new Entry { DestroyTarget = target, Name = "", Due = GameClock.Time + delay, Sequence = _sequence++ });
 
-    public void Cancel(Behaviour behaviour, string methodName) =>
-        _entries.RemoveAll(e => e.Behaviour == behaviour && e.Name == methodName);
+    public void Cancel(Behaviour behaviour, string methodName) => RemoveWhere(behaviour, methodName);
 
-    public void CancelAll(Behaviour behaviour) => _entries.RemoveAll(e => e.Behaviour == behaviour);
+    public void CancelAll(Behaviour behaviour) => RemoveWhere(behaviour, null);
 
     public bool IsScheduled(Behaviour behaviour, string methodName)
     {
@@ -55,6 +54,27 @@ internal sealed class TimerQueue
         }
 
         return false;
+    }
+
+    /// <summary>
+    /// Drops the behaviour's entries (of one method, or all), keeping the others in order. Every destroyed behaviour
+    /// cancels its timers, so this makes no closure.
+    /// </summary>
+    private void RemoveWhere(Behaviour behaviour, string? methodName)
+    {
+        int kept = 0;
+        for (int i = 0; i < _entries.Count; i++)
+        {
+            var e = _entries[i];
+            if (e.Behaviour == behaviour && (methodName == null || e.Name == methodName))
+            {
+                continue;
+            }
+
+            _entries[kept++] = e;
+        }
+
+        _entries.RemoveRange(kept, _entries.Count - kept);
     }
 
     public void RunDue()

@@ -598,7 +598,11 @@ public sealed class World
             return;
         }
 
-        _pendingCreate.AddRange(o.Behaviours);
+        foreach (var b in o.Behaviours)
+        {
+            _pendingCreate.Add(b);
+        }
+
         foreach (var child in o.Node.Children)
         {
             QueueCreates(child.Owner);
@@ -612,8 +616,10 @@ public sealed class World
             return;
         }
 
-        foreach (var b in o.Behaviours.ToArray())
+        using var behaviours = new PooledSnapshot<Behaviour>(o.Behaviours);
+        for (int i = 0; i < behaviours.Count; i++)
         {
+            var b = behaviours[i];
             if (active)
             {
                 if (!b.IsCreated)
@@ -636,9 +642,10 @@ public sealed class World
             }
         }
 
-        foreach (var child in o.Node.Children.ToArray())
+        using var children = new PooledSnapshot<Node>(o.Node.Children);
+        for (int i = 0; i < children.Count; i++)
         {
-            ApplyActivation(child.Owner, active, isRoot: false);
+            ApplyActivation(children[i].Owner, active, isRoot: false);
         }
     }
 
@@ -734,13 +741,18 @@ public sealed class World
 
     private void DestroyTree(SceneObject o)
     {
-        foreach (var child in o.Node.Children.ToArray())
+        using (var children = new PooledSnapshot<Node>(o.Node.Children))
         {
-            DestroyTree(child.Owner);
+            for (int i = 0; i < children.Count; i++)
+            {
+                DestroyTree(children[i].Owner);
+            }
         }
 
-        foreach (var b in o.Behaviours.ToArray())
+        using var behaviours = new PooledSnapshot<Behaviour>(o.Behaviours);
+        for (int i = 0; i < behaviours.Count; i++)
         {
+            var b = behaviours[i];
             Disable(b);
             if (b.IsCreated)
             {

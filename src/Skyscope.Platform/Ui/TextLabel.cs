@@ -34,6 +34,9 @@ public sealed class TextLabel : Graphic
 
     public float OutlineWidth = 1.5f;
 
+    /// <summary>The painter's last breaking of this label into lines; not a setting, so a template copy starts without it.</summary>
+    internal LaidOutText Layout { get; } = new();
+
     public TextLabel()
     {
         RaycastTarget = false;

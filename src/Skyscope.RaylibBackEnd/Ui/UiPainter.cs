@@ -17,8 +17,21 @@ internal sealed class UiPainter : IUiPainter
 {
     private const int RadialSegments = 48;
 
+    /// <summary>The lines of immediate-mode text, which has no label to keep them on.</summary>
+    private readonly List<string> _screenTextLines = [];
+
+    /// <summary>Measures with the font and size of the text being broken, made once so breaking makes no closure.</summary>
+    private readonly Func<string, float> _measure;
+    private Font _measureFont;
+    private float _measureSize;
+
     private int _screenHeight;
     private (int X, int Y, int Width, int Height)? _scissor;
+
+    public UiPainter()
+    {
+        _measure = line => Raylib.MeasureTextEx(_measureFont, line, _measureSize, 0f).X;
+    }
 
     public void BeginFrame(int screenHeight)
     {
@@ -108,12 +121,12 @@ internal sealed class UiPainter : IUiPainter
         using var scope = Enter(placement, out var rect, out float pixelsPerUnit);
         var style = new TextStyle(label.FontSize, label.Bold, label.Alignment, label.Wrap, label.LineSpacing);
         var shadow = new Vector2(label.ShadowOffset.X, -label.ShadowOffset.Y);
-        DrawText(label.Text, rect, style, pixelsPerUnit, color, label.Faded(label.ShadowColor), shadow, label.Faded(label.OutlineColor), label.OutlineWidth);
+        DrawText(label.Text, label.Layout, rect, style, pixelsPerUnit, color, label.Faded(label.ShadowColor), shadow, label.Faded(label.OutlineColor), label.OutlineWidth);
     }
 
     /// <summary>Text in screen pixels (the immediate-mode GUI), rect given y downwards from the top left.</summary>
     public void DrawScreenText(string text, ScreenRect rect, TextStyle style, Rgba color) =>
-        DrawText(text, ToRaylib(rect), style, 1f, color, Rgba.Clear, Vector2.Zero, Rgba.Clear, 0f);
+        DrawText(text, null, ToRaylib(rect), style, 1f, color, Rgba.Clear, Vector2.Zero, Rgba.Clear, 0f);
 
     public void DrawScreenRect(ScreenRect screenRect, Rgba color, float cornerRadius)
     {
@@ -135,11 +148,20 @@ internal sealed class UiPainter : IUiPainter
         Raylib.DrawTexturePro(handle, new Rectangle(0, 0, handle.Width, handle.Height), ToRaylib(rect), Vector2.Zero, 0f, ToRaylib(color));
     }
 
-    private void DrawText(string text, Rectangle rect, TextStyle style, float pixelsPerUnit, Rgba color, Rgba shadowColor, Vector2 shadowOffset, Rgba outlineColor, float outlineWidth)
+    /// <summary>Draws text broken into lines; a label's own layout is reused while its text, width and font stay.</summary>
+    private void DrawText(string text, LaidOutText? kept, Rectangle rect, TextStyle style, float pixelsPerUnit, Rgba color, Rgba shadowColor, Vector2 shadowOffset, Rgba outlineColor, float outlineWidth)
     {
-        var font = UiFonts.Get(style.FontSize * pixelsPerUnit, style.Bold);
+        float fontPixels = style.FontSize * pixelsPerUnit;
+        var font = UiFonts.Get(fontPixels, style.Bold);
         float size = style.FontSize;
-        var lines = TextLayout.Lines(text, rect.Width, style.Wrap, line => Raylib.MeasureTextEx(font, line, size, 0f).X);
+        var lines = kept?.Lines ?? _screenTextLines;
+        if (kept == null || !kept.Holds(text, rect.Width, style.Wrap, size, fontPixels, style.Bold))
+        {
+            (_measureFont, _measureSize) = (font, size);
+            TextLayout.Fill(lines, text, rect.Width, style.Wrap, _measure);
+            kept?.Keep(text, rect.Width, style.Wrap, size, fontPixels, style.Bold);
+        }
+
         float lineHeight = size * style.LineSpacing;
         float blockHeight = ((lines.Count - 1) * lineHeight) + size;
         int column = (int)style.Alignment % 3;

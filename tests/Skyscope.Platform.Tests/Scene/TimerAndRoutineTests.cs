@@ -10,6 +10,8 @@ public class TimerAndRoutineTests
 
         public void Fire() => FiredAt.Add(GameClock.Time);
 
+        public void Mark() => FiredAt.Add(100f + GameClock.Time);
+
         public IEnumerator Steps()
         {
             FiredAt.Add(-1);
@@ -75,6 +77,30 @@ public class TimerAndRoutineTests
         host.StepSeconds(1f);
         Assert.Empty(a.FiredAt);
         Assert.Empty(b.FiredAt);
+        Assert.Equal(0, host.World.PendingTimerCount);
+    }
+
+    [Fact]
+    public void Cancelling_one_timer_keeps_the_others_of_its_behaviour_and_of_the_rest_in_due_order()
+    {
+        using var host = new HeadlessHost();
+        var a = new SceneObject("a").Add<Ticker>();
+        var b = new SceneObject("b").Add<Ticker>();
+        a.Schedule(nameof(Ticker.Fire), 0.3f);
+        b.Schedule(nameof(Ticker.Fire), 0.1f);
+        a.Schedule(nameof(Ticker.Mark), 0.2f);
+        a.Schedule(nameof(Ticker.Fire), 0.4f);
+        b.Schedule(nameof(Ticker.Mark), 0.5f);
+        a.CancelSchedule(nameof(Ticker.Fire));
+        b.CancelAllSchedules();
+        b.Schedule(nameof(Ticker.Mark), 0.6f);
+
+        host.StepSeconds(1f);
+
+        Assert.Single(a.FiredAt);
+        Assert.InRange(a.FiredAt[0], 100.2f, 100.25f);
+        Assert.Single(b.FiredAt);
+        Assert.InRange(b.FiredAt[0], 100.6f, 100.65f);
         Assert.Equal(0, host.World.PendingTimerCount);
     }
 

@@ -55,9 +55,10 @@ public sealed class FrameGarbageTests : GameTest
         GameContent.Register(again.World);
         var (bytes, frames) = Play(again);
 
-        // A play here costs about 300 bytes a frame, the shooter's own searches and the log recorder included;
-        // one list or closure made every frame for the birds goes well past this.
-        const double Bound = 400;
+        // A play here costs 150 to 210 bytes a frame (the clock's text, and what each shot, hit and death makes),
+        // the shooter's own searches and the log recorder included; one list, closure or string more every frame
+        // goes past this.
+        const double Bound = 256;
         Assert.True(frames > 300, $"the level was over in {frames} frames");
         Assert.True(bytes / (double)frames < Bound, $"the played level allocated {bytes / (double)frames:0} bytes a frame over {frames} frames");
     }

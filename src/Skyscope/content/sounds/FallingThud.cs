@@ -26,6 +26,9 @@ public sealed class FallingThud : Behaviour
     /// <summary>The tag of the level geometry a bird can land on.</summary>
     public const string GroundTag = "scene";
 
+    /// <summary>Kept from kill to kill: the game's physics and its behaviours run on the one main thread.</summary>
+    private static readonly List<RaycastHit> Hits = [];
+
     public SoundClip? Clip;
 
     public SoundClip? SplashClip;
@@ -45,9 +48,8 @@ public sealed class FallingThud : Behaviour
 
     private static float DropTo(Vector3 from)
     {
-        var hits = new List<RaycastHit>();
-        Physics.RaycastAll(from, -Vector3.UnitY, LongestFall, hits);
-        foreach (var hit in hits)
+        Physics.RaycastAll(from, -Vector3.UnitY, LongestFall, Hits);
+        foreach (var hit in Hits)
         {
             if (hit.Owner?.Tag == GroundTag)
             {
