@@ -16,4 +16,7 @@ internal interface ISceneDrawer : IDisposable
 
     /// <summary>Puts a texture on the GPU now, so the frame that first draws it does not.</summary>
     void Upload(Texture texture);
+
+    /// <summary>Has the next frame draw with every shader in every state it uses, so no later frame compiles one.</summary>
+    void WarmShaders();
 }

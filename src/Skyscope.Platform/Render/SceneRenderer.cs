@@ -151,6 +151,7 @@ internal sealed class SceneRenderer(World world) : WorldSystem
                 drawer.Upload(texture);
             }
 
+            drawer.WarmShaders();
             Log.Debug($"Put {meshes.Count} meshes and {textures.Count} textures on the GPU before the scene's first use of them.");
             _prewarmDue = false;
         }

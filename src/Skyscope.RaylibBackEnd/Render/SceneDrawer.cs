@@ -21,6 +21,10 @@ internal sealed class SceneDrawer : ISceneDrawer
     private readonly LitShaderSet? _lit;
     private readonly SkyShader? _sky;
     private readonly Mesh _dome = MeshBuilder.SkyDome();
+
+    // A speck of a triangle each surface build draws once in every blend state the scene pass uses, when asked.
+    private readonly Mesh _speck = new("Shader warm-up speck", [new(-1f, -1f, 0f), new(1f, -1f, 0f), new(0f, 1f, 0f)], [0, 2, 1]);
+    private bool _warmDue;
     private readonly Texture2D _white;
     private int _drawCalls;
     private int _vertices;
@@ -49,7 +53,10 @@ internal sealed class SceneDrawer : ISceneDrawer
 
         LastFrameDrawCalls = _drawCalls;
         LastFrameVertices = _vertices;
+        _warmDue = false;
     }
+
+    public void WarmShaders() => _warmDue = true;
 
     public void DrawMesh(Mesh mesh, Material? material, Matrix4x4 world)
     {
@@ -117,6 +124,7 @@ internal sealed class SceneDrawer : ISceneDrawer
         _lit?.Dispose();
         _sky?.Dispose();
         GpuMeshes.Release(_dome);
+        GpuMeshes.Release(_speck);
     }
 
     private void DrawCamera(SceneRenderer scene, Camera camera)
@@ -187,12 +195,62 @@ internal sealed class SceneDrawer : ISceneDrawer
             DrawSky(sky, camera);
         }
 
+        DrawSpecks(camera, blending: false);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
         Rlgl.DisableDepthMask();
         foreach (var (renderer, _) in _transparent)
         {
             renderer.Draw(this, camera);
+        }
+
+        DrawSpecks(camera, blending: true);
+    }
+
+    /// <summary>
+    /// Software GL compiles a shader afresh for each blend and depth state it is first drawn in, which takes a frame
+    /// of 100–200 ms: so under a scene's loading picture every surface build, and the particles in both their blend
+    /// modes, draw a speck a pixel wide just in front of the camera in each state, and the first muzzle flash (sparks
+    /// added to the picture, and a point light that brings in the near-light build) costs nothing.
+    /// </summary>
+    private void DrawSpecks(Camera camera, bool blending)
+    {
+        if (!_warmDue || _lit == null)
+        {
+            return;
+        }
+
+        float distance = camera.EffectiveNear * 2f;
+        var world = Matrix4x4.CreateScale(distance * 0.001f) *
+            Matrix4x4.CreateTranslation(camera.Node.Position + (camera.Node.Forward * distance));
+        for (int build = 0; build < 4; build++)
+        {
+            var shader = _lit.Pick(near: (build & 2) != 0, textured: (build & 1) != 0);
+            shader.SetSurface(LitShader.Fallback, _white);
+            Raylib.DrawMesh(GpuMeshes.Get(_speck), shader.Material, RaylibSpace.ToRaylib(world));
+        }
+
+        if (blending)
+        {
+            var at = Vector3.Transform(Vector3.Zero, world);
+            var side = camera.Node.Right * (distance * 0.001f);
+            var up = camera.Node.Up * (distance * 0.001f);
+            foreach (var mode in (ReadOnlySpan<BlendMode>)[BlendMode.Alpha, BlendMode.Additive])
+            {
+                Rlgl.SetBlendMode(mode);
+                Rlgl.SetTexture(GpuTextures.Get(ProceduralTextures.SoftDot).Id);
+                Rlgl.Begin(DrawMode.Quads);
+                Rlgl.Color4ub(255, 255, 255, 255);
+                Corner(at - side - up, 0f, 1f);
+                Corner(at + side - up, 1f, 1f);
+                Corner(at + side + up, 1f, 0f);
+                Corner(at - side + up, 0f, 0f);
+                Rlgl.End();
+                Rlgl.DrawRenderBatchActive();
+            }
+
+            Rlgl.SetTexture(0);
+            Rlgl.SetBlendMode(BlendMode.Alpha);
         }
     }
 
