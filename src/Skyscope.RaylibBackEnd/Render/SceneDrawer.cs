@@ -102,10 +102,7 @@ internal sealed class SceneDrawer : ISceneDrawer
             var along = ((up * MathF.Cos(angle)) - (right * MathF.Sin(angle))) * half;
             var c = GpuMeshes.ToColor(color);
             Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-            Corner(position - across - along, 0f, 1f);
-            Corner(position + across - along, 1f, 1f);
-            Corner(position + across + along, 1f, 0f);
-            Corner(position - across + along, 0f, 0f);
+            Quad(position, across, along);
         }
 
         Rlgl.End();
@@ -241,10 +238,7 @@ internal sealed class SceneDrawer : ISceneDrawer
                 Rlgl.SetTexture(GpuTextures.Get(ProceduralTextures.SoftDot).Id);
                 Rlgl.Begin(DrawMode.Quads);
                 Rlgl.Color4ub(255, 255, 255, 255);
-                Corner(at - side - up, 0f, 1f);
-                Corner(at + side - up, 1f, 1f);
-                Corner(at + side + up, 1f, 0f);
-                Corner(at - side + up, 0f, 0f);
+                Quad(at, side, up);
                 Rlgl.End();
                 Rlgl.DrawRenderBatchActive();
             }
@@ -379,6 +373,15 @@ internal sealed class SceneDrawer : ISceneDrawer
         int x = (int)MathF.Round(rect.X * scaleX), y = (int)MathF.Round(rect.Y * scaleY);
         int width = Math.Max(1, (int)MathF.Round(rect.Width * scaleX)), height = Math.Max(1, (int)MathF.Round(rect.Height * scaleY));
         return (x, y, width, height);
+    }
+
+    /// <summary>One textured quad of a batch begun with quads: across and along are half its sides.</summary>
+    private static void Quad(Vector3 center, Vector3 across, Vector3 along)
+    {
+        Corner(center - across - along, 0f, 1f);
+        Corner(center + across - along, 1f, 1f);
+        Corner(center + across + along, 1f, 0f);
+        Corner(center - across + along, 0f, 0f);
     }
 
     private static void Corner(Vector3 p, float u, float v)
