@@ -12,11 +12,15 @@ namespace Skyscope.Platform.Render;
 /// templates they keep in turn. The window uploads them all while the loading picture still covers the scene, so
 /// the first shot, hit or death is never the frame that pays for an upload.
 /// </summary>
-internal static class DrawPrewarm
+public static class DrawPrewarm
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> AssetFields = new();
 
-    public static void Collect(World world, HashSet<Mesh> meshes, HashSet<Texture> textures)
+    /// <summary>
+    /// Fills the sets and says whether the scene may draw particles or a point or spot light (a shot's flash does),
+    /// whose shaders are then worth compiling ahead as well.
+    /// </summary>
+    public static bool Collect(World world, HashSet<Mesh> meshes, HashSet<Texture> textures)
     {
         var seen = new HashSet<object>(ReferenceEqualityComparer.Instance);
         textures.Add(ProceduralTextures.SoftDot);
@@ -24,6 +28,16 @@ internal static class DrawPrewarm
         {
             Walk(root, meshes, textures, seen);
         }
+
+        foreach (object o in seen)
+        {
+            if (o is SceneObject found && found.Behaviours.Any(b => b is ParticleEffect or Light { Kind: not LightKind.Directional }))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static void Walk(SceneObject o, HashSet<Mesh> meshes, HashSet<Texture> textures, HashSet<object> seen)

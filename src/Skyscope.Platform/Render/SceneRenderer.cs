@@ -140,7 +140,7 @@ internal sealed class SceneRenderer(World world) : WorldSystem
         {
             var meshes = new HashSet<Mesh>(ReferenceEqualityComparer.Instance);
             var textures = new HashSet<Texture>(ReferenceEqualityComparer.Instance);
-            DrawPrewarm.Collect(world, meshes, textures);
+            bool effects = DrawPrewarm.Collect(world, meshes, textures);
             foreach (var mesh in meshes)
             {
                 drawer.Upload(mesh);
@@ -151,7 +151,13 @@ internal sealed class SceneRenderer(World world) : WorldSystem
                 drawer.Upload(texture);
             }
 
-            drawer.WarmShaders();
+            // Compiling every shader state costs a software driver a second or two: worth it under a level's loading
+            // picture, where the first shot would otherwise pay, not for a menu that shows no shot.
+            if (effects)
+            {
+                drawer.WarmShaders();
+            }
+
             Log.Debug($"Put {meshes.Count} meshes and {textures.Count} textures on the GPU before the scene's first use of them.");
             _prewarmDue = false;
         }
