@@ -1,10 +1,8 @@
 using System.Diagnostics;
 using System.Numerics;
-using Skyscope.Content;
-using Skyscope.Mission;
+using Skyscope.Bench.Probes;
 using Skyscope.Platform.Host;
 using Skyscope.Platform.Input;
-using Skyscope.Platform.Physics;
 using Skyscope.Platform.Scene;
 using Skyscope.State;
 using Input = Skyscope.Platform.Input.Input;
@@ -64,16 +62,7 @@ public static class WeaponFigures
         Input.SetSource(script);
         script.MoveMouseTo(new Vector2(640, 360));
         var bullet = Template.Create("BenchBullet");
-        host.Build(() =>
-        {
-            var ground = new SceneObject("Ground");
-            ground.Node.Position = new Vector3(0, -0.5f, 0);
-            ground.Add<BoxCollider>(b => b.Size = new Vector3(100, 1, 100));
-            var player = PlayerRigTemplate.Build(bullet, new Vector3(0, 0.02f, 0));
-            var controller = new SceneObject("GameManager") { Tag = "GameManager" }.Add<GameManager>(g =>
-                g.Levels = [.. Enumerable.Range(0, Constants.LevelCount).Select(i => Template.Create("Level" + i))]);
-            HudTemplate.Build(player, controller);
-        });
+        host.Build(() => FlatRange.Build(bullet));
         host.Step();
         Constants.bulletsLeft = 1_000_000;
         return host;

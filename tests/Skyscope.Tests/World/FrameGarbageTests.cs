@@ -1,7 +1,7 @@
+using Skyscope.Bench.Probes;
 using Skyscope.Content;
 using Skyscope.Mission;
 using Skyscope.Platform.Input;
-using Skyscope.Platform.Physics;
 using Skyscope.Tests.Levels;
 using Input = Skyscope.Platform.Input.Input;
 
@@ -24,16 +24,7 @@ public sealed class FrameGarbageTests : GameTest
         Input.SetSource(script);
         script.MoveMouseTo(new Vector2(640, 360));
         var bullet = Template.Create("Bullet");
-        Host.Build(() =>
-        {
-            var ground = new SceneObject("Ground");
-            ground.Node.Position = new Vector3(0, -0.5f, 0);
-            ground.Add<BoxCollider>(b => b.Size = new Vector3(100, 1, 100));
-            var player = PlayerRigTemplate.Build(bullet, new Vector3(0, 0.02f, 0));
-            var controller = new SceneObject("GameManager") { Tag = "GameManager" }.Add<GameManager>(g =>
-                g.Levels = [.. Enumerable.Range(0, Constants.LevelCount).Select(i => Template.Create("Level" + i))]);
-            HudTemplate.Build(player, controller);
-        });
+        Host.Build(() => FlatRange.Build(bullet));
 
         // The runtime recompiles hot loops as they warm up; only the steady frames after are counted.
         Look(script, 300);
