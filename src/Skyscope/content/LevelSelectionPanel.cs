@@ -71,13 +71,7 @@ public static class LevelSelectionPanel
         screen.LevelsArray = [.. Enumerable.Range(0, Constants.LevelCount).Select(level => Entry(content, screen, level))];
         PositionLine(strip, screen);
 
-        var bottomBar = MenuStyle.Element(frame, "BottomBar", MenuStyle.Bottom, new Vector2(1180f, 90f), new Vector2(0f, 75f));
-        bottomBar.Add<UIBottumMove>(m =>
-        {
-            m.hidingPos = -120f;
-            m.finalPosition = 75f;
-            m.time = 0.5f;
-        });
+        var bottomBar = MenuStyle.SlidingBottomBar(frame, 1180f, 75f);
         MenuStyle.TextButton(bottomBar, "BackButton", MenuStyle.Left, new Vector2(220f, 76f), new Vector2(110f, 0f), MenuStyle.Neutral, "BACK",
             new BoundCall(screen, nameof(LevelSelection.BackButton)), UiSprites.ArrowLeft).Owner.Add<BackAction>();
         MenuStyle.TextButton(bottomBar, "StartButton", MenuStyle.Right, new Vector2(240f, 76f), new Vector2(-120f, 0f), MenuStyle.Go, "START",

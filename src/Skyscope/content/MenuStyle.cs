@@ -84,6 +84,19 @@ public static class MenuStyle
         return title;
     }
 
+    /// <summary>A screen's bar of buttons along the bottom of its frame, rising into place as the screen opens.</summary>
+    public static SceneObject SlidingBottomBar(SceneObject frame, float width, float y)
+    {
+        var bar = Element(frame, "BottomBar", Bottom, new Vector2(width, 90f), new Vector2(0f, y));
+        bar.Add<UIBottumMove>(m =>
+        {
+            m.hidingPos = -120f;
+            m.finalPosition = y;
+            m.time = 0.5f;
+        });
+        return bar;
+    }
+
     /// <summary>An empty rectangle anchored to one point of its parent.</summary>
     public static SceneObject Element(SceneObject parent, string name, Vector2 anchor, Vector2 size, Vector2 position, Vector2? pivot = null)
     {

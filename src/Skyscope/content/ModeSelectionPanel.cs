@@ -44,13 +44,7 @@ public static class ModeSelectionPanel
         ModeCard(frame, "MissionButton", new Vector2(-230f, 0f), MenuIcons.Target, "MISSION", $"{Constants.LevelCount} missions against the clock.\nClear one to open the next.");
         ModeCard(frame, "FreeModeButton", new Vector2(230f, 0f), MenuIcons.Landscape, "FREE HUNT", "A practice range: endless birds and\ntargets at 50 to 600 m. No clock.");
 
-        var bottomBar = MenuStyle.Element(frame, "BottomBar", MenuStyle.Bottom, new Vector2(860f, 90f), new Vector2(0f, 75f));
-        bottomBar.Add<UIBottumMove>(m =>
-        {
-            m.hidingPos = -120f;
-            m.finalPosition = 75f;
-            m.time = 0.5f;
-        });
+        var bottomBar = MenuStyle.SlidingBottomBar(frame, 860f, 75f);
         Control(MenuStyle.TextButton(bottomBar, "BackButton", MenuStyle.Left, new Vector2(220f, 76f), new Vector2(110f, 0f), MenuStyle.Neutral, "BACK", icon: UiSprites.ArrowLeft)).Add<BackAction>();
         Control(MenuStyle.TextButton(bottomBar, "NextButton", MenuStyle.Right, new Vector2(220f, 76f), new Vector2(-110f, 0f), MenuStyle.Go, "NEXT", icon: UiSprites.ArrowRight, iconAtEnd: true)).Add<MainAction>();
     });

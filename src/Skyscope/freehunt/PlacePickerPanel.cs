@@ -63,13 +63,7 @@ public static class PlacePickerPanel
         picker.Highlighter = marker.Get<RectNode>();
         picker.Cards = [.. FreeHuntPlaces.All.Select(place => PlaceCard(frame, picker, place))];
 
-        var bottomBar = MenuStyle.Element(frame, "BottomBar", MenuStyle.Bottom, new Vector2(860f, 90f), new Vector2(0f, 62f));
-        bottomBar.Add<UIBottumMove>(m =>
-        {
-            m.hidingPos = -120f;
-            m.finalPosition = 62f;
-            m.time = 0.5f;
-        });
+        var bottomBar = MenuStyle.SlidingBottomBar(frame, 860f, 62f);
         MenuStyle.TextButton(bottomBar, "BackButton", MenuStyle.Left, new Vector2(220f, 76f), new Vector2(110f, 0f), MenuStyle.Neutral, "BACK",
             new BoundCall(picker, nameof(PlacePicker.BackButton)), UiSprites.ArrowLeft).Owner.Add<BackAction>();
         MenuStyle.TextButton(bottomBar, "NextButton", MenuStyle.Right, new Vector2(220f, 76f), new Vector2(-110f, 0f), MenuStyle.Go, "NEXT",
