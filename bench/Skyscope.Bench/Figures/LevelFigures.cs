@@ -164,7 +164,7 @@ public static class LevelFigures
         foreach (var (name, part) in new[] { ("top 1 %", frames.Where(f => f.Seconds >= p99).ToList()), ("all", frames.ToList()) })
         {
             Console.Error.WriteLine($"    {name} ({part.Count} frames): update {part.Average(f => f.UpdateSeconds) * 1e3:0.##} ms, "
-                + $"draw {part.Average(f => f.DrawSeconds) * 1e3:0.##} ms, present {part.Average(f => f.PresentSeconds) * 1e3:0.##} ms, {part.Average(f => f.DrawCalls):0} calls; "
+                + $"draw {part.Average(f => f.DrawSeconds) * 1e3:0.##} ms (scene {part.Average(f => f.SceneSeconds) * 1e3:0.##}), present {part.Average(f => f.PresentSeconds) * 1e3:0.##} ms, {part.Average(f => f.DrawCalls):0} calls; "
                 + $"{part.Count(f => f.BulletTime)} in bullet time, {part.Count(f => f.IsEvent)} shot/death/slow, {part.Count(f => f.Collections > 0)} with a GC, "
                 + $"{part.Count(f => f.Uploads > 0)} with uploads, {part.Count(f => f.AssetsMade > 0)} making assets, {part.Count(f => f.NewRoots != null)} making objects");
         }

@@ -15,6 +15,7 @@ namespace Skyscope.Bench.Probes;
 /// <param name="UpdateSeconds">Of which the loop, from the recorder's turn in it to the systems' after-frame.</param>
 /// <param name="DrawSeconds">Of which the draw passes up to the overlay (in a window; commands only, software GL
 /// rasterises when the picture is presented).</param>
+/// <param name="SceneSeconds">Of the draw passes, the scene's: the cameras' views (the rest is the interface).</param>
 /// <param name="PresentSeconds">Of which the rest: presenting, and the next frame's start up to the recorder.</param>
 /// <param name="Collections">Garbage collections of any generation during the frame.</param>
 /// <param name="Uploads">Meshes and textures first put on the GPU during the frame.</param>
@@ -25,7 +26,7 @@ namespace Skyscope.Bench.Probes;
 /// <param name="AssetKeys">The keys of the generated assets made during the frame, or null for none.</param>
 public readonly record struct PlayedFrame(double Seconds, double BehaviourSeconds, double PhysicsSeconds, double OtherSeconds,
     bool BulletTime, int Bullets, bool ShotStarted, bool BirdDied, bool BulletTimeBegan,
-    double UpdateSeconds, double DrawSeconds, double PresentSeconds, int Collections, int Uploads, int AssetsMade, string? NewRoots,
+    double UpdateSeconds, double DrawSeconds, double SceneSeconds, double PresentSeconds, int Collections, int Uploads, int AssetsMade, string? NewRoots,
     int DrawCalls, int Vertices, string? AssetKeys)
 {
     public bool IsEvent => ShotStarted || BirdDied || BulletTimeBegan;
@@ -36,7 +37,7 @@ public readonly record struct PlayedFrame(double Seconds, double BehaviourSecond
         var text = new System.Text.StringBuilder();
         text.Append(System.Globalization.CultureInfo.InvariantCulture, $"#{index} {Seconds * 1e3:0.#} ms");
         text.Append(ShotStarted ? " shot" : "").Append(BirdDied ? " death" : "").Append(BulletTimeBegan ? " slow" : "").Append(BulletTime ? " (bullet time)" : "");
-        text.Append(System.Globalization.CultureInfo.InvariantCulture, $" [update {UpdateSeconds * 1e3:0.#}, draw {DrawSeconds * 1e3:0.#}, present {PresentSeconds * 1e3:0.#}; {DrawCalls} calls, {Vertices / 1000} k vertices");
+        text.Append(System.Globalization.CultureInfo.InvariantCulture, $" [update {UpdateSeconds * 1e3:0.#}, draw {DrawSeconds * 1e3:0.#} (scene {SceneSeconds * 1e3:0.#}), present {PresentSeconds * 1e3:0.#}; {DrawCalls} calls, {Vertices / 1000} k vertices");
         text.Append(Collections > 0 ? $", {Collections} GC" : "").Append(Uploads > 0 ? $", {Uploads} uploads" : "").Append(AssetsMade > 0 ? $", {AssetsMade} assets made" : "");
         text.Append(AssetKeys != null ? $" ({AssetKeys})" : "");
         text.Append(NewRoots != null ? $", new: {NewRoots}" : "").Append(']');
@@ -61,6 +62,7 @@ public sealed class PlayedFrames : WorldSystem
     private readonly HashSet<string> _assetKeys = new(StringComparer.Ordinal);
     private long _frameStart;
     private long _updateEnd;
+    private long _sceneEnd;
     private long _drawEnd;
     private (TimeSpan Behaviours, TimeSpan Physics, TimeSpan Other) _costsAtStart;
     private int _bulletsLeft;
@@ -99,6 +101,7 @@ public sealed class PlayedFrames : WorldSystem
         {
             long updateEnd = _updateEnd > _frameStart ? _updateEnd : now;
             long drawEnd = _drawEnd > updateEnd ? _drawEnd : updateEnd;
+            long sceneEnd = _sceneEnd > updateEnd && _sceneEnd <= drawEnd ? _sceneEnd : updateEnd;
             _frames.Add(new PlayedFrame(
                 Stopwatch.GetElapsedTime(_frameStart, now).TotalSeconds - _ownSeconds,
                 (costs.Behaviours - _costsAtStart.Behaviours).TotalSeconds,
@@ -111,6 +114,7 @@ public sealed class PlayedFrames : WorldSystem
                 bulletTime && !_wasBulletTime,
                 Stopwatch.GetElapsedTime(_frameStart, updateEnd).TotalSeconds,
                 Stopwatch.GetElapsedTime(updateEnd, drawEnd).TotalSeconds,
+                Stopwatch.GetElapsedTime(updateEnd, sceneEnd).TotalSeconds,
                 Stopwatch.GetElapsedTime(drawEnd, now).TotalSeconds - _ownSeconds,
                 collections - _collections,
                 onGpu - _onGpu,
@@ -142,7 +146,12 @@ public sealed class PlayedFrames : WorldSystem
 
     protected override void Draw(DrawPass pass)
     {
-        if (pass == DrawPass.Overlay)
+        // Added after the scene's own systems, the recorder's scene turn comes when the cameras have drawn.
+        if (pass == DrawPass.Scene)
+        {
+            _sceneEnd = Stopwatch.GetTimestamp();
+        }
+        else if (pass == DrawPass.Overlay)
         {
             _drawEnd = Stopwatch.GetTimestamp();
         }

@@ -25,11 +25,22 @@ public sealed class Light : Behaviour
     public float SpotAngle = 30f;
 
     /// <summary>
-    /// Whether a point or spot light can reach into a sphere: what it lights fades to nothing at its range. A
-    /// directional light reaches everything and is not asked.
+    /// Whether a point or spot light can reach into a box lying along the world's axes: what it lights fades to
+    /// nothing at its range. A box, not a sphere round it, so a wide flat surface such as a sea counts as reached
+    /// only when the light comes within its range of the surface itself. A light faded out (a muzzle flash kept
+    /// until its object goes) reaches nothing. A directional light reaches everything and is not asked.
     /// </summary>
-    public bool ReachesSphere(Vector3 center, float radius) =>
-        Kind != LightKind.Directional && Vector3.Distance(Node.Position, center) <= MathF.Max(Range, 0f) + radius;
+    public bool ReachesBox(Vector3 min, Vector3 max)
+    {
+        if (Kind == LightKind.Directional || Intensity <= 0f)
+        {
+            return false;
+        }
+
+        var at = Node.Position;
+        float range = MathF.Max(Range, 0f);
+        return Vector3.DistanceSquared(at, Vector3.Clamp(at, min, max)) <= range * range;
+    }
 
     protected internal override void OnEnabled() => SceneRenderer.Of(Owner.World!).Add(this);
 

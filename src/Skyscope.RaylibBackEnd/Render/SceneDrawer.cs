@@ -96,11 +96,17 @@ internal sealed class SceneDrawer : ISceneDrawer
         {
             var particle = particles[i];
             var (position, size, color) = effect.Sample(particle);
+            float fade = CloseParticleFade.Of(camera, position, size);
+            if (fade <= 0f)
+            {
+                continue;
+            }
+
             float angle = particle.Angle * MathX.Deg2Rad;
             float half = size * 0.5f;
             var across = ((right * MathF.Cos(angle)) + (up * MathF.Sin(angle))) * half;
             var along = ((up * MathF.Cos(angle)) - (right * MathF.Sin(angle))) * half;
-            var c = GpuMeshes.ToColor(color);
+            var c = GpuMeshes.ToColor(color.WithAlpha(color.A * fade));
             Rlgl.Color4ub(c.R, c.G, c.B, c.A);
             Quad(position, across, along);
         }
@@ -274,13 +280,16 @@ internal sealed class SceneDrawer : ISceneDrawer
             return false;
         }
 
+        // The mesh's box as placed, widened to lie along the world's axes.
         var center = Vector3.Transform(mesh.BoundsCenter, world);
-        float scale = MathF.Sqrt(MathF.Max(new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
-            MathF.Max(new Vector3(world.M21, world.M22, world.M23).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared())));
-        float radius = mesh.BoundsRadius * scale;
+        var half = (mesh.BoundsMax - mesh.BoundsMin) * 0.5f;
+        var extent = new Vector3(
+            (MathF.Abs(world.M11) * half.X) + (MathF.Abs(world.M21) * half.Y) + (MathF.Abs(world.M31) * half.Z),
+            (MathF.Abs(world.M12) * half.X) + (MathF.Abs(world.M22) * half.Y) + (MathF.Abs(world.M32) * half.Z),
+            (MathF.Abs(world.M13) * half.X) + (MathF.Abs(world.M23) * half.Y) + (MathF.Abs(world.M33) * half.Z));
         foreach (var light in _nearLights)
         {
-            if (light.ReachesSphere(center, radius))
+            if (light.ReachesBox(center - extent, center + extent))
             {
                 return true;
             }
@@ -329,7 +338,12 @@ internal sealed class SceneDrawer : ISceneDrawer
         _sky!.Set(sky, clouds, _white);
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
+
+        // The dome has no edge of its own to smooth, and where it meets a hill or a bird the depth test of each
+        // sample still keeps the outline smooth: so it is drawn once per pixel, not once per sample.
+        GlMultisample.Disable();
         Raylib.DrawMesh(GpuMeshes.Get(_dome), _sky.Material, RaylibSpace.ToRaylib(world));
+        GlMultisample.Enable();
         _drawCalls++;
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();

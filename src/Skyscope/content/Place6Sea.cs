@@ -24,6 +24,9 @@ internal static class Place6Sea
         FogDensity = 0.0021f,
     };
 
+    /// <summary>The sand's colour, as its ground palette and speckle give it on average.</summary>
+    public static readonly Rgba SeabedSand = new(0.64f, 0.61f, 0.47f);
+
     public static Vector3 LaunchPosition => Vector3.Zero;
 
     /// <summary>On the foredeck, ahead of the wheelhouse.</summary>
@@ -51,8 +54,10 @@ internal static class Place6Sea
     public static void Build(SceneObject root)
     {
         PlaceKit.AddSkyAndSun(root, Weather);
-        PlaceKit.AddTerrain(root, Terrain);
-        PlaceKit.AddWater(root, 2400f, 0f);
+        // The sand lies 30 m down, under water too deep to see it through but for a tint: the water carries that
+        // tint and draws opaque, and the sand is only met, never drawn.
+        PlaceKit.AddGroundCollider(root, Terrain);
+        PlaceKit.AddWater(root, 2400f, 0f, Water.CreateOpaqueMaterial(SeabedSand));
         PlaceKit.AddClouds(root, Weather, count: 14, seed: 63, lowest: 95f);
         PlaceKit.AddProps(root, "props:place-6", Terrain.Settings.Size, [new("Launch", Boats.Launch, LaunchPosition)]);
         var size = Boats.LaunchSize;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skyscope.Ballistics;
 using Skyscope.Platform.Maths;
 using Skyscope.Platform.Physics;
 using Skyscope.Platform.Render;
@@ -34,12 +35,20 @@ internal static class PlaceKit
     /// <summary>The drawn ground in tiles the camera culls one by one, and its heights as a terrain collider that stops bullets.</summary>
     public static void AddTerrain(SceneObject root, Terrain terrain)
     {
-        var ground = new SceneObject("Terrain", root);
+        var ground = AddGroundCollider(root, terrain);
         foreach (var tile in terrain.Tiles)
         {
             MeshRenderer.CreateObject(tile.Name, tile, ProceduralMaterials.Ground, ground);
         }
+    }
 
+    /// <summary>
+    /// The ground bullets, feet and falling birds meet, undrawn: for a floor under water too deep to see through.
+    /// Returns the ground's object.
+    /// </summary>
+    public static SceneObject AddGroundCollider(SceneObject root, Terrain terrain)
+    {
+        var ground = new SceneObject("Terrain", root);
         var collider = new SceneObject("Terrain Collider", ground) { Tag = SceneTag };
         float half = terrain.Settings.Size * 0.5f;
         collider.Node.LocalPosition = new Vector3(-half, 0f, -half);
@@ -51,6 +60,7 @@ internal static class PlaceKit
             CellSize = terrain.CellSize,
             Heights = [.. terrain.Positions.Select(p => p.Y)],
         });
+        return ground;
     }
 
     /// <summary>A box that people stand on and bullets stop at, drawn by whatever mesh covers it.</summary>
@@ -70,10 +80,20 @@ internal static class PlaceKit
         }
     }
 
-    public static SceneObject AddWater(SceneObject root, float size, float height)
+    /// <summary>
+    /// A square of water at a height, in the pieces <see cref="Water.Pieces"/> cuts it into, each an object named
+    /// "Water" (which is how a bullet knows it struck water) under the one returned, which places them all.
+    /// </summary>
+    public static SceneObject AddWater(SceneObject root, float size, float height, Material? material = null)
     {
-        var water = MeshRenderer.CreateObject("Water", Water.Surface(size), Water.CreateMaterial(), root);
+        var water = new SceneObject("Water Surface", root);
         water.Node.Position = new Vector3(0f, height, 0f);
+        var look = material ?? Water.CreateMaterial();
+        foreach (var piece in Water.Pieces(size))
+        {
+            MeshRenderer.CreateObject(ImpactSurfaces.WaterName, piece, look, water);
+        }
+
         return water;
     }
 

@@ -88,7 +88,9 @@ public static class RifleTemplates
             l.Kind = LightKind.Point;
             l.Color = new Rgba(1f, 0.78f, 0.45f);
             l.Intensity = 3f;
-            l.Range = 14f;
+            // The rifle, the hands and the ground or deck at the shooter's feet: not the water or fields beyond,
+            // which would then be shaded per pixel for this light through every frame of a slowed shot.
+            l.Range = 6f;
         });
         root.Add<Weapon.MuzzleFlash>(f => f.Speed = 40f);
     });

@@ -66,4 +66,21 @@ public class ParticleEffectTests
             Assert.True(position.X > 0f, "particles go along +x, the muzzle's forward axis");
         });
     }
+    /// <summary>
+    /// A camera at the origin looking along +z with a 60° view: at 10 units the view is 11.55 units high, so a
+    /// sprite of 2 fills 17 % of it, 4.33 fills 37.5 % and 7 fills 61 %.
+    /// </summary>
+    [Theory]
+    [InlineData(10f, 2f, 1f)]
+    [InlineData(10f, 4.33f, 0.5f)]
+    [InlineData(10f, 7f, 0f)]
+    [InlineData(0.2f, 0.01f, 0f)]
+    [InlineData(-5f, 0.1f, 0f)]
+    public void A_particle_that_would_fill_the_view_fades_out_and_one_behind_the_eye_is_not_drawn(float ahead, float size, float fade)
+    {
+        using var host = new HeadlessHost();
+        var camera = new SceneObject("Eye").Add<Camera>(c => (c.FieldOfView, c.NearClip) = (60f, 0.3f));
+
+        Assert.Equal(fade, CloseParticleFade.Of(camera, new Vector3(0.5f, -0.5f, ahead), size), 0.01f);
+    }
 }

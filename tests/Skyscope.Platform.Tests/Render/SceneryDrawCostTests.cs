@@ -8,7 +8,8 @@ namespace Skyscope.Platform.Tests.Render;
 /// <summary>
 /// What keeps a place cheap to draw: scattered trees, rocks and props merged by patch of ground and the ground cut
 /// into tiles, so a camera skips the patches out of its view; clouds that share their corners, so each corner is
-/// shaded once; and point lights paid for per pixel only on what they reach.
+/// shaded once; wide water in pieces, and deep water opaque; and point lights paid for per pixel only on what they
+/// reach.
 /// </summary>
 public class SceneryDrawCostTests
 {
@@ -165,22 +166,77 @@ public class SceneryDrawCostTests
     }
 
     [Theory]
-    [InlineData(LightKind.Point, 10f, 11.9f, 2f, true)]
-    [InlineData(LightKind.Point, 10f, 12.1f, 2f, false)]
-    [InlineData(LightKind.Spot, 60f, 61f, 1.5f, true)]
-    [InlineData(LightKind.Spot, 60f, 70f, 5f, false)]
-    [InlineData(LightKind.Directional, 10f, 0f, 100f, false)]
-    public void A_point_or_spot_light_reaches_what_lies_within_its_range(LightKind kind, float range, float distance, float radius, bool reaches)
+    [InlineData(2400f, 9)]
+    [InlineData(700f, 9)]
+    [InlineData(70f, 1)]
+    public void A_wide_water_is_cut_round_a_small_middle_piece_and_its_pieces_cover_the_square_once(float size, int count)
+    {
+        var pieces = Water.Pieces(size);
+
+        Assert.Equal(count, pieces.Count);
+        Assert.Equal(size * size, pieces.Sum(p => (p.BoundsMax.X - p.BoundsMin.X) * (p.BoundsMax.Z - p.BoundsMin.Z)), size * size * 1e-5f);
+        Assert.Equal(new Vector3(-size / 2f, 0f, -size / 2f), pieces.Select(p => p.BoundsMin).Aggregate(Vector3.Min));
+        Assert.Equal(new Vector3(size / 2f, 0f, size / 2f), pieces.Select(p => p.BoundsMax).Aggregate(Vector3.Max));
+        var middle = Assert.Single(pieces, p => p.BoundsMin.X <= 0f && p.BoundsMax.X >= 0f && p.BoundsMin.Z <= 0f && p.BoundsMax.Z >= 0f);
+        float half = count == 1 ? size / 2f : Water.MiddleHalf;
+        Assert.Equal(new Vector3(half, 0f, half), middle.BoundsMax);
+
+        // The ripples run on across a cut: a corner shared by two pieces has one place in the texture.
+        var uvAt = pieces.SelectMany(p => p.Positions.Zip(p.Uvs!)).GroupBy(c => c.First).ToList();
+        Assert.All(uvAt, corner => Assert.Single(corner.Select(c => c.Second).Distinct()));
+    }
+
+    [Fact]
+    public void Deep_water_draws_opaque_and_looks_as_the_clear_water_does_over_its_floor()
+    {
+        var floor = new Rgba(0.64f, 0.61f, 0.47f);
+        var clear = Water.CreateMaterial();
+        var deep = Water.CreateOpaqueMaterial(floor);
+
+        Assert.False(deep.Transparent);
+        Assert.True(clear.Transparent);
+        var (over, ripples) = (deep.MainTexture!, clear.MainTexture!);
+        foreach (var (x, y) in new[] { (0, 0), (17, 90), (127, 127) })
+        {
+            var water = ripples.GetPixel(x, y);
+            var drawn = over.GetPixel(x, y);
+            Assert.Equal(1f, drawn.A);
+
+            // What blending the tinted ripples over the floor gave, to within a few steps of a byte.
+            Assert.Equal(Blend(clear.Color.R, water.R, floor.R, water.A), deep.Color.R * drawn.R, 0.01f);
+            Assert.Equal(Blend(clear.Color.G, water.G, floor.G, water.A), deep.Color.G * drawn.G, 0.01f);
+            Assert.Equal(Blend(clear.Color.B, water.B, floor.B, water.A), deep.Color.B * drawn.B, 0.01f);
+        }
+
+        static float Blend(float tint, float water, float floor, float alpha) => (tint * water * alpha) + (floor * (1f - alpha));
+    }
+
+    public static TheoryData<LightKind, float, float, Vector3, Vector3, bool> LitBoxes => new()
+    {
+        // The lamp stands at (5, 2, -3); each box's nearest point is 9, 10.5, 0 and 25 units away.
+        { LightKind.Point, 10f, 1f, new Vector3(14f, 0f, -5f), new Vector3(20f, 4f, 0f), true },
+        { LightKind.Point, 10f, 1f, new Vector3(15.5f, 0f, -5f), new Vector3(20f, 4f, 0f), false },
+        { LightKind.Spot, 60f, 1f, new Vector3(0f, 0f, -10f), new Vector3(10f, 5f, 10f), true },
+        // A sea round the lamp but for a square under it: the sphere round it would hold the lamp.
+        { LightKind.Point, 14f, 1f, new Vector3(30f, 0f, -1200f), new Vector3(1200f, 0f, 1200f), false },
+        // A muzzle flash faded out but not yet gone.
+        { LightKind.Point, 10f, 0f, new Vector3(0f, 0f, -10f), new Vector3(10f, 5f, 10f), false },
+        { LightKind.Directional, 10f, 1f, new Vector3(0f, 0f, -10f), new Vector3(10f, 5f, 10f), false },
+    };
+
+    [Theory]
+    [MemberData(nameof(LitBoxes))]
+    public void A_point_or_spot_light_reaches_what_lies_within_its_range(LightKind kind, float range, float intensity, Vector3 min, Vector3 max, bool reaches)
     {
         using var host = new HeadlessHost();
         Light? light = null;
         host.Build(() =>
         {
-            light = new SceneObject("Lamp").Add<Light>(l => (l.Kind, l.Range) = (kind, range));
+            light = new SceneObject("Lamp").Add<Light>(l => (l.Kind, l.Range, l.Intensity) = (kind, range, intensity));
             light.Node.Position = new Vector3(5f, 2f, -3f);
         });
 
-        Assert.Equal(reaches, light!.ReachesSphere(new Vector3(5f, 2f, -3f) + (Vector3.Normalize(new Vector3(1f, 2f, 2f)) * distance), radius));
+        Assert.Equal(reaches, light!.ReachesBox(min, max));
     }
 
     private static IEnumerable<(Vector3, Vector3, Vector3)> Triangles(Mesh mesh)

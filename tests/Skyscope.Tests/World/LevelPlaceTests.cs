@@ -1,3 +1,4 @@
+using Skyscope.Ballistics;
 using Skyscope.Content;
 using Skyscope.Platform.Physics;
 using Skyscope.Platform.Render;
@@ -69,7 +70,7 @@ public class LevelPlaceTests : GameTest
     }
 
     [Fact]
-    public void At_sea_there_is_open_water_all_round_the_boat()
+    public void At_sea_there_is_open_water_all_round_the_boat_too_deep_to_see_the_sand_through()
     {
         Host.Build(() =>
         {
@@ -84,8 +85,16 @@ public class LevelPlaceTests : GameTest
                 var above = LevelPlaces.SpotOf(6).At(bearing, distance, 40f);
                 Assert.True(Physics.Raycast(above, -Vector3.UnitY, out var hit, 200f));
                 Assert.True(hit.Point.Y < -10f, $"ground at {hit.Point} by bearing {bearing}, {distance} units out");
+                Assert.True(ImpactSurfaces.IsUnderWater(hit.Point), $"the sand at {hit.Point} is not under the water");
             }
         }
+
+        // The sand is met by bullets and falling birds but never drawn: the water over it is opaque.
+        var drawn = World.Current.FindBehaviours<MeshRenderer>();
+        Assert.DoesNotContain(drawn, r => r.Owner.Node.Parent?.Owner.Name == "Terrain");
+        var water = drawn.Where(r => r.Owner.Name == ImpactSurfaces.WaterName).ToList();
+        Assert.NotEmpty(water);
+        Assert.All(water, r => Assert.False(r.Material!.Transparent));
     }
 
     [Fact]

@@ -33,7 +33,9 @@ public static class Clouds
             float radius = 3.5f + (middle * 5.5f) + (random.NextSingle() * 2f);
             var center = new Vector3(along, baseHeight + (radius * 0.55f) + (middle * 4f * random.NextSingle()), ((random.NextSingle() * 2f) - 1f) * 6f * (0.4f + middle));
             var radii = new Vector3(radius, radius * 0.8f, radius * 0.9f);
-            var ball = new MeshBuilder().Ball(center, radii, radius > 6f ? 2 : 1, Top, roughness: 0.04f, seed: (v * 50) + i).Build("Cloud puff");
+            // Only the great puffs in the middle, whose outline shows, are rounded finely: software GL pays for a
+            // cloud by its triangles, and a small puff is round enough in a fifth of them.
+            var ball = new MeshBuilder().Ball(center, radii, radius > 8f ? 2 : 1, Top, roughness: 0.04f, seed: (v * 50) + i).Build("Cloud puff");
             builder.Append(Shaded(ball, center, radii, baseHeight), Matrix4x4.Identity);
         }
 

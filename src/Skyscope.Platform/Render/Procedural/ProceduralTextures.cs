@@ -59,15 +59,34 @@ public static class ProceduralTextures
     /// <summary>Rippled blue water, repeating; mostly opaque so the ground shows faintly through.</summary>
     public static Texture Water => GeneratedAssets.Get("texture:water", () =>
     {
-        var texture = Texture.Generate("Water", 128, 128, (u, v) =>
-        {
-            float ripple = FractalNoise.SampleTiled(u * 8f, v * 8f, 8f, 3);
-            float light = 0.8f + (0.4f * ripple);
-            return new Rgba(0.16f * light, 0.36f * light, 0.5f * light, 0.82f);
-        });
+        var texture = Texture.Generate("Water", 128, 128, WaterRipple);
         texture.Repeat = true;
         return texture;
     });
+
+    /// <summary>
+    /// The same ripples, tinted, laid over a floor colour as the translucent water would be over that floor, and
+    /// opaque: for water too deep for anything under it to be worth drawing.
+    /// </summary>
+    public static Texture WaterOverFloor(Rgba tint, Rgba floor) =>
+        GeneratedAssets.Get(FormattableString.Invariant($"texture:water-over:{tint.R:0.###},{tint.G:0.###},{tint.B:0.###}:{floor.R:0.###},{floor.G:0.###},{floor.B:0.###}"), () =>
+        {
+            var texture = Texture.Generate("Water over floor", 128, 128, (u, v) =>
+            {
+                var water = WaterRipple(u, v);
+                var tinted = new Rgba(water.R * tint.R, water.G * tint.G, water.B * tint.B);
+                return Rgba.Lerp(floor, tinted, water.A).WithAlpha(1f);
+            });
+            texture.Repeat = true;
+            return texture;
+        });
+
+    private static Rgba WaterRipple(float u, float v)
+    {
+        float ripple = FractalNoise.SampleTiled(u * 8f, v * 8f, 8f, 3);
+        float light = 0.8f + (0.4f * ripple);
+        return new Rgba(0.16f * light, 0.36f * light, 0.5f * light, 0.82f);
+    }
 
     /// <summary>A repeatable value in 0..1 for a pixel, for fine speckle that noise is too smooth to give.</summary>
     private static float Hash(int x, int y)
