@@ -165,6 +165,28 @@ public class SceneryDrawCostTests
         Assert.Equal(1, log.Count(m => m.Contains("Huge", StringComparison.Ordinal)));
     }
 
+    public static TheoryData<string> TreeKinds => ["pine", "broadleaf", "autumn"];
+
+    [Theory]
+    [MemberData(nameof(TreeKinds))]
+    public void A_far_tree_has_fewer_corners_and_stands_as_tall_and_wide_as_a_near_one(string kind)
+    {
+        Func<int, bool, Mesh> tree = kind switch
+        {
+            "pine" => Trees.Pine,
+            "broadleaf" => Trees.Broadleaf,
+            _ => Trees.AutumnBroadleaf,
+        };
+        for (int variant = 0; variant < Trees.Variants; variant++)
+        {
+            var (near, far) = (tree(variant, false), tree(variant, true));
+            Assert.True(far.VertexCount < near.VertexCount * 0.75f, $"{kind} {variant}: {far.VertexCount} corners far, {near.VertexCount} near");
+            Assert.True(Vector3.Distance(near.BoundsMin, far.BoundsMin) < 0.6f && Vector3.Distance(near.BoundsMax, far.BoundsMax) < 0.6f,
+                $"{kind} {variant} spans {near.BoundsMin}–{near.BoundsMax} near but {far.BoundsMin}–{far.BoundsMax} far");
+            Assert.Equal(near.Colors!.ToHashSet(), far.Colors!.ToHashSet());
+        }
+    }
+
     [Theory]
     [InlineData(2400f, 9)]
     [InlineData(700f, 9)]

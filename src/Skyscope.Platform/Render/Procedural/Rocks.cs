@@ -20,7 +20,7 @@ public static class Rocks
     /// <summary>Boulders strewn over gentle ground away from the centre, merged into a few meshes.</summary>
     public static IReadOnlyList<Mesh> Strewn(Terrain terrain, int count, int seed = 2, float clearRadius = 15f, float minHeight = float.NegativeInfinity) =>
         Scatter.OverTerrain("Rocks", terrain, count, seed, clearRadius, maxSlope: 0.9f, (0.6f, 2.4f),
-            random => Rock(random.Next(Variants)), minHeight);
+            (random, _) => Rock(random.Next(Variants)), minHeight);
 
     private static int Wrap(int variant) => ((variant % Variants) + Variants) % Variants;
 }

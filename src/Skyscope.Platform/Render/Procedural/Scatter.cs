@@ -5,9 +5,12 @@ namespace Skyscope.Platform.Render.Procedural;
 /// <summary>Places copies of small meshes over a terrain, merged patch by patch of ground (<see cref="PatchMerge"/>).</summary>
 internal static class Scatter
 {
+    /// <param name="pick">The mesh for the next spot, told whether the spot lies past <paramref name="detailRadius"/>
+    /// from the centre (where a coarser mesh will do); it draws the same random numbers either way, so the
+    /// scattering does not change with the radius.</param>
     public static IReadOnlyList<Mesh> OverTerrain(
-        string name, Terrain terrain, int count, int seed, float clearRadius, float maxSlope, (float Min, float Max) scale, Func<Random, Mesh> pick,
-        float minHeight = float.NegativeInfinity)
+        string name, Terrain terrain, int count, int seed, float clearRadius, float maxSlope, (float Min, float Max) scale, Func<Random, bool, Mesh> pick,
+        float minHeight = float.NegativeInfinity, float detailRadius = float.PositiveInfinity)
     {
         var random = new Random(seed);
         var placed = new List<(int Patch, Mesh Mesh, Matrix4x4 Place)>();
@@ -21,7 +24,7 @@ internal static class Scatter
                 continue;
             }
 
-            var mesh = pick(random);
+            var mesh = pick(random, (x * x) + (z * z) > detailRadius * detailRadius);
             float size = scale.Min + ((float)random.NextDouble() * (scale.Max - scale.Min));
             float turn = (float)random.NextDouble() * MathF.Tau;
             var place = Matrix4x4.CreateScale(size) * Matrix4x4.CreateRotationY(turn) *
