@@ -338,12 +338,7 @@ internal sealed class SceneDrawer : ISceneDrawer
         _sky!.Set(sky, clouds, _white);
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
-
-        // The dome has no edge of its own to smooth, and where it meets a hill or a bird the depth test of each
-        // sample still keeps the outline smooth: so it is drawn once per pixel, not once per sample.
-        GlMultisample.Disable();
         Raylib.DrawMesh(GpuMeshes.Get(_dome), _sky.Material, RaylibSpace.ToRaylib(world));
-        GlMultisample.Enable();
         _drawCalls++;
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
