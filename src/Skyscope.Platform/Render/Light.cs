@@ -26,9 +26,10 @@ public sealed class Light : Behaviour
 
     /// <summary>
     /// Whether a point or spot light can reach into a box lying along the world's axes: what it lights fades to
-    /// nothing at its range. A box, not a sphere round it, so a wide flat surface such as a sea counts as reached
-    /// only when the light comes within its range of the surface itself. A light faded out (a muzzle flash kept
-    /// until its object goes) reaches nothing. A directional light reaches everything and is not asked.
+    /// nothing at its range, and a spot lights nothing outside its cone. A box, not a sphere round it, so a wide flat
+    /// surface such as a sea counts as reached only when the light comes within its range of the surface itself, and
+    /// a spot on a bird high over the water leaves the water out. A light faded out (a muzzle flash kept until its
+    /// object goes) reaches nothing. A directional light reaches everything and is not asked.
     /// </summary>
     public bool ReachesBox(Vector3 min, Vector3 max)
     {
@@ -39,7 +40,26 @@ public sealed class Light : Behaviour
 
         var at = Node.Position;
         float range = MathF.Max(Range, 0f);
-        return Vector3.DistanceSquared(at, Vector3.Clamp(at, min, max)) <= range * range;
+        if (Vector3.DistanceSquared(at, Vector3.Clamp(at, min, max)) > range * range)
+        {
+            return false;
+        }
+
+        if (Kind != LightKind.Spot || SpotAngle >= 180f)
+        {
+            return true;
+        }
+
+        // The cone's own box: its tip, and the round end of it at the light's range.
+        var forward = Node.Forward;
+        var end = at + (forward * range);
+        float endRadius = range * MathF.Tan(MathF.Max(SpotAngle, 0f) * 0.5f * MathX.Deg2Rad);
+        var rim = new Vector3(Across(forward.X), Across(forward.Y), Across(forward.Z)) * endRadius;
+        var coneMin = Vector3.Min(at, end - rim);
+        var coneMax = Vector3.Max(at, end + rim);
+        return coneMin.X <= max.X && coneMax.X >= min.X && coneMin.Y <= max.Y && coneMax.Y >= min.Y && coneMin.Z <= max.Z && coneMax.Z >= min.Z;
+
+        static float Across(float along) => MathF.Sqrt(MathF.Max(0f, 1f - (along * along)));
     }
 
     protected internal override void OnEnabled() => SceneRenderer.Of(Owner.World!).Add(this);

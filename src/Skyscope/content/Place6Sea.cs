@@ -16,7 +16,9 @@ internal static class Place6Sea
     {
         Zenith = new Rgba(0.08f, 0.26f, 0.62f),
         Horizon = new Rgba(0.64f, 0.76f, 0.86f),
-        Ground = new Rgba(0.16f, 0.3f, 0.4f),
+        // Below the horizon the sky shows only in the strip between the horizon and the water's far edge, where
+        // the water has faded into the haze: the haze's own colour, so no darker band shows there.
+        Ground = new Rgba(0.64f, 0.76f, 0.86f),
         SunDirection = new Vector3(0.55f, 0.55f, -0.6f),
         SunColor = new Rgba(1f, 0.97f, 0.9f),
         SunIntensity = 1.2f,

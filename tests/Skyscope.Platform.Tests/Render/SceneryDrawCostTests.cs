@@ -233,29 +233,34 @@ public class SceneryDrawCostTests
         static float Blend(float tint, float water, float floor, float alpha) => (tint * water * alpha) + (floor * (1f - alpha));
     }
 
-    public static TheoryData<LightKind, float, float, Vector3, Vector3, bool> LitBoxes => new()
+    public static TheoryData<LightKind, float, float, Vector3, Vector3, Vector3, bool> LitBoxes => new()
     {
         // The lamp stands at (5, 2, -3); each box's nearest point is 9, 10.5, 0 and 25 units away.
-        { LightKind.Point, 10f, 1f, new Vector3(14f, 0f, -5f), new Vector3(20f, 4f, 0f), true },
-        { LightKind.Point, 10f, 1f, new Vector3(15.5f, 0f, -5f), new Vector3(20f, 4f, 0f), false },
-        { LightKind.Spot, 60f, 1f, new Vector3(0f, 0f, -10f), new Vector3(10f, 5f, 10f), true },
+        { LightKind.Point, 10f, 1f, Vector3.UnitZ, new Vector3(14f, 0f, -5f), new Vector3(20f, 4f, 0f), true },
+        { LightKind.Point, 10f, 1f, Vector3.UnitZ, new Vector3(15.5f, 0f, -5f), new Vector3(20f, 4f, 0f), false },
+        { LightKind.Spot, 60f, 1f, Vector3.UnitZ, new Vector3(0f, 0f, -10f), new Vector3(10f, 5f, 10f), true },
         // A sea round the lamp but for a square under it: the sphere round it would hold the lamp.
-        { LightKind.Point, 14f, 1f, new Vector3(30f, 0f, -1200f), new Vector3(1200f, 0f, 1200f), false },
+        { LightKind.Point, 14f, 1f, Vector3.UnitZ, new Vector3(30f, 0f, -1200f), new Vector3(1200f, 0f, 1200f), false },
+        // A spot looking level over a sea 20 units down, then down at it: its 35° cone meets the water only then.
+        { LightKind.Spot, 60f, 1f, Vector3.UnitX, new Vector3(-1200f, -18f, -1200f), new Vector3(1200f, -18f, 1200f), false },
+        { LightKind.Spot, 60f, 1f, Vector3.Normalize(new Vector3(1f, -1f, 0f)), new Vector3(-1200f, -18f, -1200f), new Vector3(1200f, -18f, 1200f), true },
         // A muzzle flash faded out but not yet gone.
-        { LightKind.Point, 10f, 0f, new Vector3(0f, 0f, -10f), new Vector3(10f, 5f, 10f), false },
-        { LightKind.Directional, 10f, 1f, new Vector3(0f, 0f, -10f), new Vector3(10f, 5f, 10f), false },
+        { LightKind.Point, 10f, 0f, Vector3.UnitZ, new Vector3(0f, 0f, -10f), new Vector3(10f, 5f, 10f), false },
+        { LightKind.Directional, 10f, 1f, Vector3.UnitZ, new Vector3(0f, 0f, -10f), new Vector3(10f, 5f, 10f), false },
     };
 
     [Theory]
     [MemberData(nameof(LitBoxes))]
-    public void A_point_or_spot_light_reaches_what_lies_within_its_range(LightKind kind, float range, float intensity, Vector3 min, Vector3 max, bool reaches)
+    public void A_point_or_spot_light_reaches_what_lies_within_its_range_and_cone(
+        LightKind kind, float range, float intensity, Vector3 forward, Vector3 min, Vector3 max, bool reaches)
     {
         using var host = new HeadlessHost();
         Light? light = null;
         host.Build(() =>
         {
-            light = new SceneObject("Lamp").Add<Light>(l => (l.Kind, l.Range, l.Intensity) = (kind, range, intensity));
+            light = new SceneObject("Lamp").Add<Light>(l => (l.Kind, l.Range, l.Intensity, l.SpotAngle) = (kind, range, intensity, 35f));
             light.Node.Position = new Vector3(5f, 2f, -3f);
+            light.Node.Forward = forward;
         });
 
         Assert.Equal(reaches, light!.ReachesBox(min, max));
