@@ -1,3 +1,4 @@
+using Skyscope.Ballistics;
 using Skyscope.Platform.Maths;
 using Skyscope.Platform.Scene;
 using Skyscope.Platform.Ui;
@@ -7,7 +8,8 @@ namespace Skyscope.Weapon;
 /// <summary>
 /// The ring round the aim that tells the player when the next shot is possible: it sweeps round while the bolt
 /// cycles or the rifle reloads, and closes in the ready colour once the trigger would fire. A word under it names
-/// the wait, so the ring never has to be read by its colour alone.
+/// the wait, so the ring never has to be read by its colour alone. While the bullet-time camera has the view there
+/// is no aim to ring, and the ring would sit over what the film follows: it is hidden then.
 /// </summary>
 public sealed class ReadyCue : Behaviour
 {
@@ -15,6 +17,9 @@ public sealed class ReadyCue : Behaviour
     public ImageView? Progress;
     public ImageView? Track;
     public TextLabel? Caption;
+
+    /// <summary>The bullet-time camera, found at the start when not set.</summary>
+    public AS_ActionCamera? Film;
     public Rgba ReadyColor = Rgba.Hex("#8FE388");
     public Rgba CyclingColor = Rgba.Hex("#E8A33B");
     public Rgba ReloadingColor = Rgba.Hex("#7FC4FF");
@@ -25,6 +30,7 @@ public sealed class ReadyCue : Behaviour
 
     protected override void OnStart()
     {
+        Film ??= SceneObject.FindBehaviour<AS_ActionCamera>();
         if (Handler == null || Progress == null)
         {
             Log.Error($"Ready cue '{Owner.Name}' needs the weapon handler and its progress ring; it shows nothing.");
@@ -35,7 +41,7 @@ public sealed class ReadyCue : Behaviour
     protected override void OnLateFrame()
     {
         var gun = Handler?.CurrentGun;
-        bool shown = gun is { Active: true } && Progress != null;
+        bool shown = gun is { Active: true } && Progress != null && Film is not { IsDestroyed: false, cameraTemp: true };
         SetShown(shown);
         if (!shown)
         {

@@ -172,6 +172,9 @@ public sealed partial class HitFeedbackTests : BallisticsTest
         Constants.totalTargets = 1;
         Host.Step();
         Tally.Film = film;
+        var ring = _level.Hud.Node.Find("ReadyCue")!;
+        ring.Owner.Get<Skyscope.Weapon.ReadyCue>()!.Film = film;
+        Assert.True(ring.Find("Progress")!.Owner.Get<ImageView>()!.Enabled);
 
         FireFrom(Muzzle, bird.Node.Position);
         Assert.True(Host.RunUntil(() => film.cameraTemp, maxFrames: 600), "the film did not start");
@@ -181,6 +184,8 @@ public sealed partial class HitFeedbackTests : BallisticsTest
 
         Host.Step(3);
         Assert.Equal((HitMark.None, "SCORE 0", ""), (Marker.Showing, ScoreShown, PopupShown));
+        Assert.False(ring.Find("Progress")!.Owner.Get<ImageView>()!.Enabled || ring.Find("Caption")!.Owner.Get<TextLabel>()!.Enabled,
+            "the ready ring is drawn over the film");
         if (skip)
         {
             script.Tap(Key.Space);
@@ -188,6 +193,7 @@ public sealed partial class HitFeedbackTests : BallisticsTest
 
         Assert.True(Host.RunUntil(() => Marker.Showing != HitMark.None, maxFrames: skip ? 3 : 3000), "no mark after the film");
         Assert.False(film.cameraTemp);
+        Assert.True(ring.Find("Progress")!.Owner.Get<ImageView>()!.Enabled, "the ready ring did not come back with the aim");
         Assert.Equal((HitMark.Kill, "SCORE 200"), (Marker.Showing, ScoreShown));
         Assert.StartsWith("+200  ", PopupShown, StringComparison.Ordinal);
     }
