@@ -16,6 +16,14 @@ public readonly record struct Bounds(Vector3 Center, Vector3 Extents)
     /// <summary>The smallest box holding both end points of a segment.</summary>
     public static Bounds FromSegment(Vector3 from, Vector3 to) => FromMinMax(Vector3.Min(from, to), Vector3.Max(from, to));
 
+    /// <summary>Whether the two boxes share any point (touching counts).</summary>
+    public bool Overlaps(Bounds other)
+    {
+        var distance = Vector3.Abs(Center - other.Center);
+        var reach = Extents + other.Extents;
+        return distance.X <= reach.X && distance.Y <= reach.Y && distance.Z <= reach.Z;
+    }
+
     /// <summary>The world box around this local box after a local-to-world matrix.</summary>
     public Bounds Transform(Matrix4x4 localToWorld)
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skyscope.Platform.Maths;
+using Skyscope.Platform.Physics;
 using Skyscope.Platform.Scene;
 
 namespace Skyscope.Platform.Render;
@@ -31,7 +32,7 @@ public sealed class Light : Behaviour
     /// a spot on a bird high over the water leaves the water out. A light faded out (a muzzle flash kept until its
     /// object goes) reaches nothing. A directional light reaches everything and is not asked.
     /// </summary>
-    public bool ReachesBox(Vector3 min, Vector3 max)
+    public bool ReachesBox(Bounds box)
     {
         if (Kind == LightKind.Directional || Intensity <= 0f)
         {
@@ -40,7 +41,7 @@ public sealed class Light : Behaviour
 
         var at = Node.Position;
         float range = MathF.Max(Range, 0f);
-        if (Vector3.DistanceSquared(at, Vector3.Clamp(at, min, max)) > range * range)
+        if (Vector3.DistanceSquared(at, Vector3.Clamp(at, box.Min, box.Max)) > range * range)
         {
             return false;
         }
@@ -55,9 +56,7 @@ public sealed class Light : Behaviour
         var end = at + (forward * range);
         float endRadius = range * MathF.Tan(MathF.Max(SpotAngle, 0f) * 0.5f * MathX.Deg2Rad);
         var rim = new Vector3(Across(forward.X), Across(forward.Y), Across(forward.Z)) * endRadius;
-        var coneMin = Vector3.Min(at, end - rim);
-        var coneMax = Vector3.Max(at, end + rim);
-        return coneMin.X <= max.X && coneMax.X >= min.X && coneMin.Y <= max.Y && coneMax.Y >= min.Y && coneMin.Z <= max.Z && coneMax.Z >= min.Z;
+        return Bounds.FromMinMax(Vector3.Min(at, end - rim), Vector3.Max(at, end + rim)).Overlaps(box);
 
         static float Across(float along) => MathF.Sqrt(MathF.Max(0f, 1f - (along * along)));
     }

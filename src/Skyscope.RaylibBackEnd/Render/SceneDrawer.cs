@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Skyscope.Platform.Host;
 using Skyscope.Platform.Maths;
+using Skyscope.Platform.Physics;
 using Skyscope.Platform.Render;
 using Skyscope.Platform.Render.Procedural;
 using Material = Skyscope.Platform.Render.Material;
@@ -280,16 +281,10 @@ internal sealed class SceneDrawer : ISceneDrawer
             return false;
         }
 
-        // The mesh's box as placed, widened to lie along the world's axes.
-        var center = Vector3.Transform(mesh.BoundsCenter, world);
-        var half = (mesh.BoundsMax - mesh.BoundsMin) * 0.5f;
-        var extent = new Vector3(
-            (MathF.Abs(world.M11) * half.X) + (MathF.Abs(world.M21) * half.Y) + (MathF.Abs(world.M31) * half.Z),
-            (MathF.Abs(world.M12) * half.X) + (MathF.Abs(world.M22) * half.Y) + (MathF.Abs(world.M32) * half.Z),
-            (MathF.Abs(world.M13) * half.X) + (MathF.Abs(world.M23) * half.Y) + (MathF.Abs(world.M33) * half.Z));
+        var box = Bounds.FromMinMax(mesh.BoundsMin, mesh.BoundsMax).Transform(world);
         foreach (var light in _nearLights)
         {
-            if (light.ReachesBox(center - extent, center + extent))
+            if (light.ReachesBox(box))
             {
                 return true;
             }

@@ -263,7 +263,7 @@ public class SceneryDrawCostTests
             light.Node.Forward = forward;
         });
 
-        Assert.Equal(reaches, light!.ReachesBox(min, max));
+        Assert.Equal(reaches, light!.ReachesBox(Platform.Physics.Bounds.FromMinMax(min, max)));
     }
 
     private static IEnumerable<(Vector3, Vector3, Vector3)> Triangles(Mesh mesh)
