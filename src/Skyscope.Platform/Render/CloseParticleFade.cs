@@ -10,22 +10,35 @@ namespace Skyscope.Platform.Render;
 /// fades out as it grows from a quarter to half of the view's height, and one larger than that, or behind the eye,
 /// is not drawn at all.
 /// </summary>
-public static class CloseParticleFade
+public readonly struct CloseParticleFade
 {
     public const float FadeFromShare = 0.25f;
     public const float GoneAtShare = 0.5f;
 
-    /// <summary>1 for a particle drawn in full, 0 for one not drawn, the fade between.</summary>
-    public static float Of(Camera camera, Vector3 position, float size)
+    private readonly Vector3 _eye;
+    private readonly Vector3 _forward;
+    private readonly float _near;
+    private readonly float _viewHeightPerUnit;
+
+    /// <summary>The camera's eye and view, taken once for all the particles it draws in a frame.</summary>
+    public CloseParticleFade(Camera camera)
     {
-        float ahead = Vector3.Dot(position - camera.Node.Position, camera.Node.Forward);
-        if (ahead <= camera.EffectiveNear)
+        _eye = camera.Node.Position;
+        _forward = camera.Node.Forward;
+        _near = camera.EffectiveNear;
+        _viewHeightPerUnit = 2f * MathF.Tan(camera.FieldOfView * 0.5f * MathX.Deg2Rad);
+    }
+
+    /// <summary>1 for a particle drawn in full, 0 for one not drawn, the fade between.</summary>
+    public float Of(Vector3 position, float size)
+    {
+        float ahead = Vector3.Dot(position - _eye, _forward);
+        if (ahead <= _near)
         {
             return 0f;
         }
 
-        float viewHeight = 2f * ahead * MathF.Tan(camera.FieldOfView * 0.5f * MathX.Deg2Rad);
-        float share = size / viewHeight;
+        float share = size / (ahead * _viewHeightPerUnit);
         return 1f - MathX.Clamp01((share - FadeFromShare) / (GoneAtShare - FadeFromShare));
     }
 }

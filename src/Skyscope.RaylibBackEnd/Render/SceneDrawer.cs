@@ -93,11 +93,12 @@ internal sealed class SceneDrawer : ISceneDrawer
         Rlgl.SetTexture(texture.Id);
         Rlgl.Begin(DrawMode.Quads);
         var particles = effect.Particles;
+        var closeFade = new CloseParticleFade(camera);
         for (int i = 0; i < particles.Count; i++)
         {
             var particle = particles[i];
             var (position, size, color) = effect.Sample(particle);
-            float fade = CloseParticleFade.Of(camera, position, size);
+            float fade = closeFade.Of(position, size);
             if (fade <= 0f)
             {
                 continue;

@@ -81,6 +81,6 @@ public class ParticleEffectTests
         using var host = new HeadlessHost();
         var camera = new SceneObject("Eye").Add<Camera>(c => (c.FieldOfView, c.NearClip) = (60f, 0.3f));
 
-        Assert.Equal(fade, CloseParticleFade.Of(camera, new Vector3(0.5f, -0.5f, ahead), size), 0.01f);
+        Assert.Equal(fade, new CloseParticleFade(camera).Of(new Vector3(0.5f, -0.5f, ahead), size), 0.01f);
     }
 }
